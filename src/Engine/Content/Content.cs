@@ -264,7 +264,7 @@ public static class Content
     /// <summary>
     /// Checks a resource path against the rules above; a refused path logs one warning naming it (made printable).
     /// </summary>
-    public static bool IsValidPath(string? path, string method = "Load")
+    internal static bool IsValidPath(string? path, string method)
     {
         string? why = PathProblem(path);
         if (why == null) return true;
