@@ -1,0 +1,319 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// The persistent key-value preferences: typed int, float and string values kept in one small JSON file.
+/// A read of a missing key, or of a key that holds another type, gives the caller's default.
+/// Writes are atomic (temp file, flush to disk, rename) and keep the previous copy as a backup; a damaged
+/// file is moved aside and the store starts from the backup or from defaults. Nothing here throws.
+/// </summary>
+public sealed class PreferencesStore
+{
+    /// <summary>The file name the host uses inside the data folder.</summary>
+    public const string DefaultFileName = "preferences.json";
+
+    const int FormatVersion = 1;
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Int;
+        public readonly float Float;
+        public readonly string? Text;
+
+        Entry(Kind kind, int i, float f, string? s)
+        {
+            Kind = kind;
+            Int = i;
+            Float = f;
+            Text = s;
+        }
+
+        public static Entry OfInt(int v) => new(Kind.Int, v, 0f, null);
+        public static Entry OfFloat(float v) => new(Kind.Float, 0, v, null);
+        public static Entry OfString(string v) => new(Kind.String, 0, 0f, v);
+    }
+
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    bool _lastWriteFailed;
+
+    /// <summary>Makes a store kept in <paramref name="filePath"/> (null: memory only) and loads it at once.</summary>
+    public PreferencesStore(string? filePath)
+    {
+        FilePath = string.IsNullOrWhiteSpace(filePath) ? null : filePath;
+        if (FilePath != null) Load();
+    }
+
+    /// <summary>The file the store is kept in; null for a memory-only store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when something changed since the last successful write.</summary>
+    public bool IsDirty { get; private set; }
+
+    string TempPath => FilePath + ".tmp";
+    string BackupPath => FilePath + ".bak";
+    string DamagedPath => FilePath + ".damaged";
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        key != null && _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        key != null && _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        key != null && _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (!CheckKey(key, "SetInt")) return;
+        if (_entries.TryGetValue(key, out var old) && old.Kind == Kind.Int && old.Int == value) return;
+        _entries[key] = Entry.OfInt(value);
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!CheckKey(key, "SetFloat")) return;
+        if (_entries.TryGetValue(key, out var old) && old.Kind == Kind.Float &&
+            BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(value)) return;
+        _entries[key] = Entry.OfFloat(value);
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (!CheckKey(key, "SetString")) return;
+        value ??= "";
+        if (_entries.TryGetValue(key, out var old) && old.Kind == Kind.String && string.Equals(old.Text, value, StringComparison.Ordinal)) return;
+        _entries[key] = Entry.OfString(value);
+        IsDirty = true;
+    }
+
+    public bool HasKey(string key) => key != null && _entries.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key != null && _entries.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store now if anything changed since the last write. A failed write is logged (once until a
+    /// write succeeds again) and leaves the store dirty, so a later flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        if (FilePath == null)
+        {
+            IsDirty = false;
+            return;
+        }
+        try
+        {
+            WriteAtomically();
+            IsDirty = false;
+            if (_lastWriteFailed) Log.Info("[PreferencesStore:Flush] preferences written again to " + FilePath);
+            _lastWriteFailed = false;
+        }
+        catch (Exception e)
+        {
+            if (!_lastWriteFailed)
+                Log.Error("[PreferencesStore:Flush] cannot write " + FilePath + ": " + e.GetType().Name + ": " + e.Message);
+            _lastWriteFailed = true;
+        }
+    }
+
+    static bool CheckKey(string key, string method)
+    {
+        if (key != null) return true;
+        Log.Warning("[PreferencesStore:" + method + "] null key ignored");
+        return false;
+    }
+
+    // ---- file ----
+
+    void Load()
+    {
+        // An interrupted write leaves at most a temp file behind; it is never read. The main file is only
+        // ever replaced by a rename, so it is either the last good copy or missing (then the backup is).
+        string path = FilePath!;
+        try
+        {
+            if (File.Exists(path))
+            {
+                if (TryRead(path, out string? error)) return;
+                Log.Warning("[PreferencesStore:Load] damaged preferences file " + path + " (" + error + "); moved aside to " + DamagedPath);
+                MoveAside(path);
+            }
+            if (File.Exists(BackupPath))
+            {
+                if (TryRead(BackupPath, out string? error))
+                {
+                    Log.Warning("[PreferencesStore:Load] preferences read from the backup " + BackupPath);
+                    IsDirty = true; // puts the main file back at the next flush
+                    return;
+                }
+                Log.Warning("[PreferencesStore:Load] damaged preferences backup " + BackupPath + " (" + error + "); ignored");
+            }
+        }
+        catch (Exception e)
+        {
+            _entries.Clear();
+            Log.Warning("[PreferencesStore:Load] cannot read preferences at " + path + ": " + e.GetType().Name + ": " + e.Message + "; starting with defaults");
+        }
+    }
+
+    void MoveAside(string path)
+    {
+        try
+        {
+            File.Move(path, DamagedPath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PreferencesStore:Load] cannot move " + path + " aside: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Reads a whole file into the store; on any fault the store stays empty and the reason is given.</summary>
+    bool TryRead(string path, out string? error)
+    {
+        _entries.Clear();
+        error = null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            error = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
+        int skipped = 0;
+        try
+        {
+            var json = new ReadOnlyMemory<byte>(bytes);
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..]; // a BOM from a hand edit
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object ||
+                !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                error = "not a preferences document";
+                return false;
+            }
+            foreach (var item in list.EnumerateArray())
+            {
+                if (!TryReadEntry(item)) skipped++;
+            }
+        }
+        catch (Exception e)
+        {
+            _entries.Clear();
+            error = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
+        if (skipped > 0)
+            Log.Warning("[PreferencesStore:Load] " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable entries skipped in " + path);
+        return true;
+    }
+
+    bool TryReadEntry(JsonElement item)
+    {
+        try
+        {
+            return TryReadEntryCore(item);
+        }
+        catch (Exception)
+        {
+            return false; // e.g. a string that is not valid UTF-8
+        }
+    }
+
+    bool TryReadEntryCore(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object) return false;
+        if (!item.TryGetProperty("key", out var k) || k.ValueKind != JsonValueKind.String) return false;
+        if (!item.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String) return false;
+        if (!item.TryGetProperty("value", out var v)) return false;
+        string key = k.GetString()!;
+        switch (t.GetString())
+        {
+            case "int":
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return false;
+                _entries[key] = Entry.OfInt(i);
+                return true;
+            case "float":
+                // Floats are stored as text so that NaN and the infinities survive and every value round-trips.
+                if (v.ValueKind != JsonValueKind.String ||
+                    !float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return false;
+                _entries[key] = Entry.OfFloat(f);
+                return true;
+            case "string":
+                if (v.ValueKind != JsonValueKind.String) return false;
+                _entries[key] = Entry.OfString(v.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    void WriteAtomically()
+    {
+        string path = FilePath!;
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("version", FormatVersion);
+                w.WriteStartArray("entries");
+                foreach (var pair in _entries)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("key", pair.Key);
+                    var e = pair.Value;
+                    switch (e.Kind)
+                    {
+                        case Kind.Int:
+                            w.WriteString("type", "int");
+                            w.WriteNumber("value", e.Int);
+                            break;
+                        case Kind.Float:
+                            w.WriteString("type", "float");
+                            w.WriteString("value", e.Float.ToString("R", CultureInfo.InvariantCulture));
+                            break;
+                        default:
+                            w.WriteString("type", "string");
+                            w.WriteString("value", e.Text);
+                            break;
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (File.Exists(path))
+            File.Replace(TempPath, path, BackupPath, ignoreMetadataErrors: true); // old copy becomes the backup
+        else
+            File.Move(TempPath, path);
+    }
+}
