@@ -163,3 +163,44 @@ public sealed class GameEventDispatcherTests : IDisposable
         GameEventList.dic.Clear();
     }
 }
+
+public sealed class GameEventDispatcherComponentTests : IDisposable
+{
+    readonly EngineHost host = new(new EngineOptions());
+
+    public GameEventDispatcherComponentTests() => GameEventDispatcher.ClearAll();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameEventDispatcher.ClearAll();
+    }
+
+    int heard;
+    void On(object? sender, GameEvent evt) => heard++;
+
+    [Fact]
+    public void TheComponentSurvivesSceneChangesAndDisablingItDropsEverySubscription()
+    {
+        GameEventDispatcher dispatcher = null!;
+        Scenes.Register("EventsFirst", () => dispatcher = new SceneObject("Events").AddComponent<GameEventDispatcher>());
+        Scenes.Register("EventsSecond", () => { });
+        host.LoadScene("EventsFirst");
+        GameEventDispatcher.AddListener("A", On);
+        GameEventDispatcher.AddListener("B", On);
+
+        host.LoadScene("EventsSecond");
+        Assert.True(dispatcher.IsAlive);
+        GameEventDispatcher.Dispatch(this, new GameEvent("A"));
+        Assert.Equal(1, heard);
+
+        dispatcher.Enabled = false;
+        GameEventDispatcher.Dispatch(this, new GameEvent("A"));
+        GameEventDispatcher.Dispatch(this, new GameEvent("B"));
+        Assert.Equal(1, heard);
+
+        GameEventDispatcher.AddListener("A", On);
+        GameEventDispatcher.Dispatch(this, new GameEvent("A"));
+        Assert.Equal(2, heard);
+    }
+}

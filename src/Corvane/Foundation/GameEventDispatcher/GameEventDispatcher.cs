@@ -11,7 +11,7 @@ namespace Corvane;
 /// with a freshly made callback. Removal through <see cref="RemoveListener"/> is deferred while a dispatch runs;
 /// <see cref="RemoveListenerNow"/> is always immediate (and shifts the walk, so the next listener is skipped).
 /// </summary>
-public partial class GameEventDispatcher
+public class GameEventDispatcher : Component
 {
     static readonly Dictionary<string, List<OnGameEvent>> eventCallbacks = new();
     static readonly List<(string Name, OnGameEvent Callback)> purge = new();
@@ -94,6 +94,10 @@ public partial class GameEventDispatcher
 
     internal static int ListenerCount(string evtName) =>
         eventCallbacks.TryGetValue(evtName, out var list) ? list.Count : 0;
+
+    protected override void OnWake() => Scenes.KeepAcrossLoads(Owner);
+
+    protected override void OnDisabled() => ClearAll();
 
     static void RemoveFromList(string evtName, OnGameEvent callback)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 
 namespace Corvane;
 
@@ -38,7 +39,7 @@ public static class StringUtil
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}", date.Day, date.Month, date.Year);
 
     /// <summary>Today's local date as <see cref="FromDateToString"/> writes it.</summary>
-    public static string GetTimeNow() => FromDateToString(WallClock.Now);
+    public static string GetTimeNow() => FromDateToString(Time.Now);
 
     /// <summary>
     /// Reads "day/month/year". A text of other than three parts gives <see cref="DateTime.MinValue"/>; a part that
