@@ -152,6 +152,17 @@ public sealed class TextAndDateHelperTests : IDisposable
         }
     }
 
+    [Fact]
+    public void StoredLocalDatesKeepTheirWallClockValue()
+    {
+        var local = new DateTime(2025, 3, 3, 0, 0, 0, DateTimeKind.Local);
+        var text = StoredDate.Write(local);
+        Assert.Equal("2025-03-03T00:00:00.0000000", text);
+        Assert.True(StoredDate.TryRead(text, out var back));
+        Assert.Equal(local, back);
+        Assert.Equal(DateTimeKind.Unspecified, back.Kind);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
