@@ -10,18 +10,18 @@ internal sealed class CloudReadWatch : Component
 {
     const string ObjectName = "GameDataCloudReadWatch";
 
-    static CloudReadWatch? current;
     readonly List<GameDataBase> watched = new(2);
 
     internal static void Watch(GameDataBase data)
     {
-        if (current == null || !current.IsAlive)
+        var watch = SceneObject.FindObjectOfType<CloudReadWatch>(true);
+        if (watch == null || !watch.IsAlive)
         {
             var obj = new SceneObject(ObjectName);
             Scenes.KeepAcrossLoads(obj);
-            current = obj.AddComponent<CloudReadWatch>();
+            watch = obj.AddComponent<CloudReadWatch>();
         }
-        if (!current.watched.Contains(data)) current.watched.Add(data);
+        if (!watch.watched.Contains(data)) watch.watched.Add(data);
     }
 
     protected override void OnFrame()
@@ -33,10 +33,5 @@ internal sealed class CloudReadWatch : Component
             if (i >= watched.Count) continue;
             if (watched[i].CheckReadTimeout(now)) watched.RemoveAt(i);
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(current, this)) current = null;
     }
 }
