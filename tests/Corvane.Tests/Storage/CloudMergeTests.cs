@@ -10,11 +10,11 @@ public sealed class CloudMergeTests : SaveDataFixture
     /// Cloud copies: "rev/balance/version", "" (empty), "garbage" (not a save text) or "marker" (right version,
     /// foreign marker).
     /// </summary>
-    string CloudText(string spec)
+    string CloudText(string copy)
     {
-        if (spec is "" or "garbage") return spec;
-        if (spec == "marker") return SaveTexts.Build(SaveTexts.Payload(w => { w.Write(1); w.Write(1); SaveTexts.EmptyFields(w); }), marker: "OtherMrk");
-        var p = spec.Split('/').Select(int.Parse).ToArray();
+        if (copy is "" or "garbage") return copy;
+        if (copy == "marker") return SaveTexts.Build(SaveTexts.Payload(w => { w.Write(1); w.Write(1); SaveTexts.EmptyFields(w); }), marker: "OtherMrk");
+        var p = copy.Split('/').Select(int.Parse).ToArray();
         var keep = GameDataBase.instance;
         var text = Encode(Sample(revision: p[0], money: p[1], version: (byte)p[2]));
         GameDataBase.instance = keep;
@@ -33,9 +33,9 @@ public sealed class CloudMergeTests : SaveDataFixture
     [InlineData(50, 80, "10/5/0", false, Outcome.Pushed)]
     [InlineData(50, 80, "900/5/2", false, Outcome.CloudNewer)]
     [InlineData(50, 80, "marker", false, Outcome.Nothing)]
-    public void TheMergeDecidesByVersionRevisionAndBalance(int localRev, int localMoney, string cloudSpec, bool answer, Outcome outcome)
+    public void TheMergeDecidesByVersionRevisionAndBalance(int localRev, int localMoney, string cloudCopy, bool answer, Outcome outcome)
     {
-        var cloudText = CloudText(cloudSpec);
+        var cloudText = CloudText(cloudCopy);
         var local = NewData();
         local.SetHighscore(1, 77);
         local.PlayerMoney = localMoney;
