@@ -13,7 +13,7 @@ public static class Program
         var options = new EngineOptions
         {
             DataDir = DataFolder.Resolve(cl.DataDir),
-            ContentRoot = cl.ContentDir ?? ContentLocator.Find(),
+            ContentRoot = cl.ContentDir,
             ScreenWidth = cl.Width,
             ScreenHeight = cl.Height,
             LogToFile = true,
