@@ -122,7 +122,8 @@ public sealed class AudioSource : Component
     bool CanPlay(string what)
     {
         if (_clip == null) { Log.Warning("[AudioSource:" + what + "] '" + Name + "' has no clip"); return false; }
-        if (!IsActiveAndEnabled) { Log.Warning("[AudioSource:" + what + "] '" + Name + "' is disabled and cannot play"); return false; }
+        // A scene being built may start its sounds before its objects wake.
+        if (!Enabled || Destroyed || _owner == null || !_owner.ActiveInHierarchy) { Log.Warning("[AudioSource:" + what + "] '" + Name + "' is disabled and cannot play"); return false; }
         return true;
     }
 
@@ -137,7 +138,8 @@ public sealed class AudioSource : Component
 
     protected internal override void OnWake()
     {
-        // A copy of a playing source starts silent.
+        // A copy of a playing source starts silent; one started while its scene was being built goes on.
+        if (Playing && PlayingIn != null && PlayingIn.GetSystem<Mixer>()?.Contains(this) == true) return;
         Playing = false;
         Paused = false;
         Position = 0;

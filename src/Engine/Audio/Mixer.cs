@@ -47,6 +47,8 @@ public sealed class Mixer : IEngineSystem
 
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
+    internal bool Contains(AudioSource s) => _sources.Contains(s);
+
     void IEngineSystem.LateFrame(float unscaledDt)
     {
         if (!(unscaledDt > 0f)) return;
