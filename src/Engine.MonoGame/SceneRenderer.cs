@@ -349,8 +349,11 @@ internal sealed class SceneRenderer : IDisposable
         var tint = mat.TintColor;
         _fx.World = world;
         _fx.Texture = _cache.Get(mat.MainTexture, shader.TextureAlphaOnly);
-        _fx.DiffuseColor = Convert.Rgb(tint);
-        _fx.Alpha = Math.Clamp(tint.a, 0f, 1f);
+        // The stock effect multiplies its diffuse colour by its alpha (premultiplied output). Our colours and
+        // textures hold straight alpha and blend as such, so the colour goes in divided by the alpha.
+        float alpha = Math.Clamp(tint.a, 0f, 1f);
+        _fx.Alpha = alpha;
+        _fx.DiffuseColor = alpha > 1e-4f ? Convert.Rgb(tint) / alpha : Convert.Rgb(tint);
         _fx.LightingEnabled = shader.Lit;
         if (shader.Lit)
         {
