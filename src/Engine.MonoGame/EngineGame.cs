@@ -25,7 +25,7 @@ public sealed class WindowRunResult
     public int FramesRun { get; internal set; }
     /// <summary>Mean wall time between frames, in milliseconds, over the frames after the first ten.</summary>
     public double AverageFrameMs { get; internal set; }
-    /// <summary>Mean time spent inside the engine's frame (update and drawing, before presenting), in milliseconds.</summary>
+    /// <summary>Mean time spent inside the engine's frame (update and drawing, before presenting), in milliseconds, after the first ten.</summary>
     public double AverageStepMs { get; internal set; }
     public bool ScreenshotSaved { get; internal set; }
     public bool AudioSilent { get; internal set; }
@@ -138,11 +138,11 @@ internal sealed class EngineGame : Game
         }
         _lastTick = now;
         _host.Step(dt);
-        _stepTimeSum += (_clock.Elapsed.TotalSeconds - now) * 1000.0;
+        if (_frames > 10) _stepTimeSum += (_clock.Elapsed.TotalSeconds - now) * 1000.0;
         _frames++;
         _result.FramesRun = _frames;
         _result.AverageFrameMs = _timedFrames > 0 ? _frameTimeSum / _timedFrames : 0;
-        _result.AverageStepMs = _stepTimeSum / _frames;
+        _result.AverageStepMs = _timedFrames > 0 ? _stepTimeSum / _timedFrames : 0;
         if (_audio != null) _result.AudioSilent = _audio.IsSilent;
         if ((_options.Frames >= 0 && _frames >= _options.Frames) || _host.QuitRequested) Exit();
         base.Update(gameTime);
