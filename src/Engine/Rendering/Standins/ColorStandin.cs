@@ -29,7 +29,6 @@ public struct Color : IEquatable<Color>
     public static Color cyan => new(0f, 1f, 1f, 1f);
     public static Color magenta => new(1f, 0f, 1f, 1f);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1f);
-    public static Color grey => gray;
 
     /// <summary>Linear blend, <paramref name="t"/> clamped to 0..1.</summary>
     public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, MathUtil.Clamp01(t));
@@ -41,7 +40,6 @@ public struct Color : IEquatable<Color>
         from.a + (to.a - from.a) * t);
 
     public readonly Vector4 ToVector4() => new(r, g, b, a);
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
     public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);

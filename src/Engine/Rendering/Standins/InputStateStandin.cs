@@ -43,7 +43,6 @@ public sealed class InputState
     public TiltSource TiltSource { get; set; } = TiltSource.Keys;
     public int ScreenWidth { get; private set; } = 1024;
     public int ScreenHeight { get; private set; } = 768;
-    public int FrameCount { get; private set; }
 
     /// <summary>The pointer this frame, in pixels from the bottom-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -113,7 +112,6 @@ public sealed class InputState
     public void NewFrame(float unscaledDelta)
     {
         float dt = float.IsFinite(unscaledDelta) && unscaledDelta > 0f ? unscaledDelta : 0f;
-        FrameCount++;
         _anyKeyDown = false;
         for (int i = 0; i < KeyCount; i++)
         {
