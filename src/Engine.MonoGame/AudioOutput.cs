@@ -54,32 +54,30 @@ internal sealed class AudioOutput : IAudioOutput
             if (inst.PendingBufferCount >= MaxQueuedBuffers) return;
             int bytes = stereo.Length * 2;
             if (_bytes.Length < bytes) _bytes = new byte[bytes];
-            for (int i = 0; i < stereo.Length; i++)
-            {
-                float v = stereo[i];
-                int s = v >= 1f ? short.MaxValue : v <= -1f ? -short.MaxValue : (int)(v * short.MaxValue);
-                _bytes[i * 2] = (byte)s;
-                _bytes[i * 2 + 1] = (byte)(s >> 8);
-            }
             if (!_started)
             {
                 // A little silence ahead of the first block absorbs uneven frame times.
                 Array.Clear(_bytes, 0, bytes);
                 for (int k = 0; k < PrimeBuffers; k++) inst.SubmitBuffer(_bytes, 0, bytes);
-                for (int i = 0; i < stereo.Length; i++)
-                {
-                    float v = stereo[i];
-                    int s = v >= 1f ? short.MaxValue : v <= -1f ? -short.MaxValue : (int)(v * short.MaxValue);
-                    _bytes[i * 2] = (byte)s;
-                    _bytes[i * 2 + 1] = (byte)(s >> 8);
-                }
             }
+            ToPcm16(stereo, _bytes);
             inst.SubmitBuffer(_bytes, 0, bytes);
             if (!_started) { inst.Play(); _started = true; }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException)
         {
             GoSilent(e);
+        }
+    }
+
+    static void ToPcm16(ReadOnlySpan<float> samples, byte[] into)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i];
+            int s = v >= 1f ? short.MaxValue : v <= -1f ? -short.MaxValue : (int)(v * short.MaxValue);
+            into[i * 2] = (byte)s;
+            into[i * 2 + 1] = (byte)(s >> 8);
         }
     }
 
