@@ -266,6 +266,9 @@ public class SalesManager : Component
         return k;
     }
 
+    /// <summary>Forgets the registered manager (tests).</summary>
+    internal static void ResetClassState() => instance = null;
+
     static bool IsAscii(string s)
     {
         foreach (var c in s) if (c > 127) return false;
