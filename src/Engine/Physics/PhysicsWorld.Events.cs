@@ -121,9 +121,12 @@ internal sealed partial class PhysicsWorld
         _endedKeys.Clear();
     }
 
+    // The pair was surely looked at only when one of its bodies was awake all through the step.
     static bool StillInside(PairState p) =>
         p.A.Alive && p.B.Alive && (p.A.IsTrigger || p.B.IsTrigger) &&
-        !p.A.Body.Body.IsActive && !p.B.Body.Body.IsActive;
+        !AwakeThroughout(p.A.Body) && !AwakeThroughout(p.B.Body);
+
+    static bool AwakeThroughout(BodyRecord b) => b.ActiveBefore && b.Body.IsActive;
 
     static ref ContactData.Contact ContactSlot(ref ContactData cd, int k)
     {

@@ -332,6 +332,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
             if (!kinematic) ClampSpin(b, rb);
             b.PreVelocity = body.Velocity.ToV();
+            b.ActiveBefore = body.IsActive;
         }
     }
 

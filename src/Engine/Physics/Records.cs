@@ -17,6 +17,8 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public int Version;
     public bool Alive = true;
     public bool WasActive = true;
+    /// <summary>Awake when the step began (fixed bodies never are).</summary>
+    public bool ActiveBefore;
     public int Depth;
     /// <summary>Linear velocity before the step, for the relative velocity of contacts.</summary>
     public Vector3 PreVelocity;
