@@ -81,17 +81,18 @@ internal sealed partial class PhysicsWorld
     void Make(Joint j, BodyRecord a, BodyRecord? b)
     {
         var rec = new JointRecord(j, a, b);
-        var body2 = b?.Body ?? _world.NullBody;
+        // The connected body (or the world) comes first: angles are then the joint's body against it.
+        var other = b?.Body ?? _world.NullBody;
         var t = j.Transform;
         var anchor = t.TransformPoint(j.Anchor);
         try
         {
-            rec.Socket = _world.CreateConstraint<BallSocket>(a.Body, body2);
+            rec.Socket = _world.CreateConstraint<BallSocket>(other, a.Body);
             rec.Socket.Initialize(anchor.ToJ());
-            if (j is CharacterJoint cj) MakeLimits(rec, cj, body2);
+            if (j is CharacterJoint cj) MakeLimits(rec, cj, other);
             else
             {
-                rec.Fixed = _world.CreateConstraint<FixedAngle>(a.Body, body2);
+                rec.Fixed = _world.CreateConstraint<FixedAngle>(other, a.Body);
                 rec.Fixed.Initialize();
             }
         }
@@ -111,7 +112,7 @@ internal sealed partial class PhysicsWorld
         a.Body.SetActivationState(true);
     }
 
-    void MakeLimits(JointRecord rec, CharacterJoint cj, RigidBody body2)
+    void MakeLimits(JointRecord rec, CharacterJoint cj, RigidBody other)
     {
         var t = cj.Transform;
         var axis = SafeNormal(t.TransformDirection(cj.Axis), t.Right);
@@ -127,15 +128,15 @@ internal sealed partial class PhysicsWorld
         if (s1 <= 0f && s2 <= 0f)
         {
             // No swing at all: a hinge about the twist axis whose range is the twist limit.
-            rec.Hinge = _world.CreateConstraint<HingeAngle>(a, body2);
+            rec.Hinge = _world.CreateConstraint<HingeAngle>(other, a);
             rec.Hinge.Initialize(axis.ToJ(), AngularLimit.FromDegree(lo, hi));
             return;
         }
-        rec.Twist = _world.CreateConstraint<TwistAngle>(a, body2);
+        rec.Twist = _world.CreateConstraint<TwistAngle>(other, a);
         rec.Twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(lo, hi));
         // Turning about the swing axis tilts the twist axis towards swing × axis; that is the first swing limit.
         var reference = Vector3.Normalize(Vector3.Cross(swing, axis));
-        rec.Cone = _world.CreateConstraint<EllipticalConeLimit>(a, body2);
+        rec.Cone = _world.CreateConstraint<EllipticalConeLimit>(other, a);
         rec.Cone.Initialize(axis.ToJ(), reference.ToJ(), SwingRange(s1), SwingRange(s2));
     }
 

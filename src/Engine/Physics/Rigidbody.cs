@@ -206,19 +206,23 @@ public sealed class Rigidbody : Component
         r.TargetRotation = rotation;
     }
 
-    /// <summary>Adds to the velocity; with <see cref="ForceMode.Force"/> the impulse is force × the physics step.</summary>
+    /// <summary>
+    /// Pushes the body. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act through the next
+    /// physics step (impulse = force × step); the other two change the velocity at once.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!JMath.IsFinite(force) || _kinematic) return;
-        float step = Time.FixedDeltaTime;
-        var dv = mode switch
+        var r = Live;
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
-            ForceMode.Force => force * (step / _mass),
-            ForceMode.Impulse => force / _mass,
-            ForceMode.Acceleration => force * step,
-            _ => force,
-        };
-        if (Live is { } r)
+            var f = mode == ForceMode.Force ? force : force * _mass;
+            if (r != null) r.Body.AddForce(f.ToJ(), true);
+            else _velocity += f * (Time.FixedDeltaTime / _mass);
+            return;
+        }
+        var dv = mode == ForceMode.Impulse ? force / _mass : force;
+        if (r != null)
         {
             r.Body.Velocity = (r.Body.Velocity.ToV() + dv).ToJ();
             r.Body.SetActivationState(true);
@@ -226,19 +230,27 @@ public sealed class Rigidbody : Component
         else _velocity += dv;
     }
 
-    /// <summary>Adds to the angular velocity; force modes as for <see cref="AddForce"/>, through the body's inertia.</summary>
+    /// <summary>
+    /// Turns the body. <see cref="ForceMode.Force"/> acts through the next physics step (angular impulse = torque × step);
+    /// <see cref="ForceMode.Impulse"/> goes through the body's inertia at once; the other two change the angular velocity.
+    /// </summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!JMath.IsFinite(torque) || _kinematic) return;
-        float step = Time.FixedDeltaTime;
         var r = Live;
-        Vector3 dw;
-        if (mode is ForceMode.Force or ForceMode.Impulse)
+        if (mode == ForceMode.Force && r != null)
         {
-            var angularImpulse = mode == ForceMode.Force ? torque * step : torque;
-            dw = r != null ? PhysicsWorld.ApplyInverseInertia(r, angularImpulse) : angularImpulse / _mass;
+            r.Body.Torque = (r.Body.Torque.ToV() + torque).ToJ();
+            r.Body.SetActivationState(true);
+            return;
         }
-        else dw = mode == ForceMode.Acceleration ? torque * step : torque;
+        Vector3 dw = mode switch
+        {
+            ForceMode.Force => torque * Time.FixedDeltaTime / _mass,
+            ForceMode.Impulse => r != null ? PhysicsWorld.ApplyInverseInertia(r, torque) : torque / _mass,
+            ForceMode.Acceleration => torque * Time.FixedDeltaTime,
+            _ => torque,
+        };
         if (r != null)
         {
             r.Body.AngularVelocity = ClampSpin(r.Body.AngularVelocity.ToV() + dw, _maxAngularVelocity).ToJ();
