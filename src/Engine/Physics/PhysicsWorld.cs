@@ -43,6 +43,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         _world.NarrowPhaseFilter = new NarrowFilter(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _world.PreSubStep += ApplyPendingForces;
     }
 
     /// <summary>The physics of the current host, made on first use.</summary>
@@ -336,6 +337,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>Forces added since the last step act evenly over its substeps, as gravity does.</summary>
+    void ApplyPendingForces(TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.HasPending || b.Body.MotionType != MotionType.Dynamic) continue;
+            var body = b.Body;
+            if (b.PendingForce != Vector3.Zero)
+                body.Velocity = (body.Velocity.ToV() + b.PendingForce * (h / b.Component!.Mass)).ToJ();
+            if (b.PendingTorque != Vector3.Zero)
+                body.AngularVelocity = (body.AngularVelocity.ToV() + ApplyInverseInertia(b, b.PendingTorque * h)).ToJ();
+        }
+    }
+
     /// <summary>Drag per second as the factor Jitter takes off the velocity each step: v ← v / (1 + d·dt).</summary>
     static float DampingFactor(float perSecond, float dt)
     {
@@ -386,6 +403,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             var b = _bodies[i];
             var body = b.Body;
+            if (b.HasPending)
+            {
+                b.HasPending = false;
+                b.PendingForce = b.PendingTorque = Vector3.Zero;
+            }
             if (b.Driven)
             {
                 body.Velocity = b.SavedVelocity.ToJ();

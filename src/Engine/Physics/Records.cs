@@ -20,6 +20,9 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     /// <summary>Awake when the step began (fixed bodies never are).</summary>
     public bool ActiveBefore;
     public int Depth;
+    /// <summary>Force and torque to spread over the substeps of the next step.</summary>
+    public Vector3 PendingForce, PendingTorque;
+    public bool HasPending;
     /// <summary>Linear velocity before the step, for the relative velocity of contacts.</summary>
     public Vector3 PreVelocity;
 

@@ -217,7 +217,12 @@ public sealed class Rigidbody : Component
         if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
             var f = mode == ForceMode.Force ? force : force * _mass;
-            if (r != null) r.Body.AddForce(f.ToJ(), true);
+            if (r != null)
+            {
+                r.PendingForce += f;
+                r.HasPending = true;
+                r.Body.SetActivationState(true);
+            }
             else _velocity += f * (Time.FixedDeltaTime / _mass);
             return;
         }
@@ -240,7 +245,8 @@ public sealed class Rigidbody : Component
         var r = Live;
         if (mode == ForceMode.Force && r != null)
         {
-            r.Body.Torque = (r.Body.Torque.ToV() + torque).ToJ();
+            r.PendingTorque += torque;
+            r.HasPending = true;
             r.Body.SetActivationState(true);
             return;
         }
