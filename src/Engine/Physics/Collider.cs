@@ -219,7 +219,8 @@ public sealed class CapsuleCollider : Collider
 
 /// <summary>
 /// A static triangle mesh (walls, floors). It never moves with a rigid body: it keeps a fixed body of its own
-/// that follows its transform when code moves it.
+/// that follows its transform when code moves it. Triangles are one-sided: they stop bodies and rays coming from
+/// the side their vertices run clockwise, seen from that side.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
