@@ -22,25 +22,22 @@ internal sealed partial class PhysicsWorld
         public Vector3 RelativeVelocity;   // B − A
     }
 
-    readonly struct PairEvent(PairState pair, EventKind kind)
+    // Comparable itself: sorting a span of comparables needs no comparer delegate, so it allocates nothing.
+    readonly struct PairEvent(PairState pair, EventKind kind) : IComparable<PairEvent>
     {
         public readonly PairState Pair = pair;
         public readonly EventKind Kind = kind;
-    }
 
-    sealed class EventOrder : IComparer<PairEvent>
-    {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(PairEvent x, PairEvent y)
+        /// <summary>By the colliders' creation order, solid before trigger, then end, begin, stay.</summary>
+        public int CompareTo(PairEvent y)
         {
-            int c = x.Pair.A.Collider.Order.CompareTo(y.Pair.A.Collider.Order);
+            int c = Pair.A.Collider.Order.CompareTo(y.Pair.A.Collider.Order);
             if (c != 0) return c;
-            c = x.Pair.B.Collider.Order.CompareTo(y.Pair.B.Collider.Order);
+            c = Pair.B.Collider.Order.CompareTo(y.Pair.B.Collider.Order);
             if (c != 0) return c;
-            c = x.Pair.Trigger.CompareTo(y.Pair.Trigger);
+            c = Pair.Trigger.CompareTo(y.Pair.Trigger);
             if (c != 0) return c;
-            return ((byte)x.Kind).CompareTo((byte)y.Kind);
+            return ((byte)Kind).CompareTo((byte)y.Kind);
         }
     }
 
@@ -142,7 +139,7 @@ internal sealed partial class PhysicsWorld
     void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        CollectionsMarshal.AsSpan(_events).Sort(EventOrder.Instance);
+        CollectionsMarshal.AsSpan(_events).Sort();
         // Callbacks may add or remove colliders; the list is ours until the loop is done.
         for (int i = 0; i < _events.Count; i++)
         {

@@ -15,14 +15,23 @@ internal sealed partial class PhysicsWorld
     int _rayMask;
     bool _rayTriggers;
 
-    sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitOrder Instance = new();
+    static bool Nearer(in RaycastHit x, in RaycastHit y) =>
+        x.Distance < y.Distance || (x.Distance == y.Distance && x.Collider.Order < y.Collider.Order);
 
-        public int Compare(RaycastHit x, RaycastHit y)
+    /// <summary>Insertion sort, nearest first: a ray meets few colliders, and this allocates nothing.</summary>
+    static void SortByDistance(List<RaycastHit> hits)
+    {
+        var span = CollectionsMarshal.AsSpan(hits);
+        for (int i = 1; i < span.Length; i++)
         {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.Order.CompareTo(y.Collider.Order);
+            var x = span[i];
+            int j = i - 1;
+            while (j >= 0 && Nearer(x, span[j]))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = x;
         }
     }
 
@@ -118,6 +127,6 @@ internal sealed partial class PhysicsWorld
             else if (lambda < _rayHits[at].Distance) _rayHits[at] = hit;
         }
         _rayCandidates.Clear();
-        CollectionsMarshal.AsSpan(_rayHits).Sort(HitOrder.Instance);
+        SortByDistance(_rayHits);
     }
 }
