@@ -104,8 +104,6 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => PhysicsWorld.For(this)?.AddCollider(this);
 
     protected internal override void OnDisabled() => PhysicsWorld.For(this)?.RemoveCollider(this);
-
-    protected internal override void OnDestroyed() => PhysicsWorld.For(this)?.ForgetCollider(this);
 }
 
 /// <summary>A box of full size <see cref="Size"/> around <see cref="Collider.Center"/>.</summary>

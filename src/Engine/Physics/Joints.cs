@@ -15,6 +15,7 @@ public abstract class Joint : Component
     float _breakForce = float.PositiveInfinity;
     float _breakTorque = float.PositiveInfinity;
     internal JointRecord? _record;   // copies made by Instantiate share the reference; Live tells them apart
+    internal bool WarnedNoBody;
 
     internal JointRecord? Live => _record != null && _record.Alive && ReferenceEquals(_record.Joint, this) ? _record : null;
 

@@ -229,6 +229,18 @@ internal sealed partial class PhysicsWorld
         _ => "OnContactEnd",
     };
 
+    void DropDeadPairs()
+    {
+        foreach (var (key, pair) in _pairs)
+            if (!pair.A.Alive || !pair.B.Alive) _endedKeys.Add(key);
+        foreach (var key in _endedKeys)
+        {
+            Recycle(_pairs[key]);
+            _pairs.Remove(key);
+        }
+        _endedKeys.Clear();
+    }
+
     void ClearPairs()
     {
         foreach (var p in _pairs.Values) Recycle(p);

@@ -64,9 +64,12 @@ internal sealed partial class PhysicsWorld
             }
             if (own == null)
             {
-                if (j.GetComponent<Rigidbody>() == null)
+                if (j.GetComponent<Rigidbody>() != null) _jointsWaiting = true;
+                else if (!j.WarnedNoBody)
+                {
+                    j.WarnedNoBody = true;
                     Log.Warning("[Joint] " + j.DebugName + " needs a Rigidbody on its object");
-                else _jointsWaiting = true;
+                }
                 continue;
             }
             if (ReferenceEquals(own, other))

@@ -195,9 +195,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (!owner.IsStatic && owner.Alive) UpdateMass(owner, owner.Component!.Mass);
     }
 
-    /// <summary>Forgets the ignored pairs of a collider that is gone for good.</summary>
-    public void ForgetCollider(Collider c) => ForgetIgnores(c);
-
     void RemoveColliderRecord(ColliderRecord rec)
     {
         rec.Alive = false;
@@ -461,11 +458,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     public void SceneUnloaded()
     {
-        // The old scene's components are gone; nothing they touched carries over.
-        ClearPairs();
+        // The old scene is gone: what it touched is forgotten without end calls; objects kept across loads go on.
+        DropDeadPairs();
         PurgeIgnores();
     }
 
+    /// <summary>A collider gone for good takes its ignored pairs with it.</summary>
     public void ComponentDestroyed(Component c)
     {
         if (c is Collider col) ForgetIgnores(col);
