@@ -241,6 +241,13 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Takes the shape of a mesh as it is now (its triangles are clockwise seen from the front, as drawn).</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        if (mesh == null) { SetMesh([], []); return; }
+        SetMesh((Vector3[])mesh.Vertices.Clone(), (int[])mesh.Triangles.Clone());
+    }
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         if (_triangles.Length == 0) return;

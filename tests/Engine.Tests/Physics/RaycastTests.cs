@@ -97,8 +97,13 @@ public sealed class RaycastTests : IDisposable
         var o = new SceneObject("Ground");
         o.Transform.Position = new Vector3(20, 0, 0);
         var mesh = o.AddComponent<MeshCollider>();
-        // Clockwise seen from above: the faces look up.
-        mesh.SetMesh([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]);
+        // Clockwise seen from above, so the faces look up; the unused zero slot at the end draws and holds nothing.
+        var ground = new Mesh("Ground")
+        {
+            Vertices = [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)],
+            Triangles = [0, 2, 1, 0, 3, 2, 0, 0, 0],
+        };
+        mesh.SetMesh(ground);
         Assert.True(Engine.Physics.Raycast(new Vector3(21, 4, 2), Down, out var hit));
         Assert.Same(mesh, hit.Collider);
         Assert.Equal(4f, hit.Distance, 3);
