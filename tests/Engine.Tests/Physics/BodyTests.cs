@@ -124,6 +124,37 @@ public sealed class BodyTests
         Assert.Equal(2f, lift.Transform.Position.Y, 2);
     }
 
+    [Fact]
+    public void A_kinematic_body_reaches_its_move_targets_in_one_step()
+    {
+        using var kit = new PhysicsKit();
+        var rb = PhysicsKit.DynamicBox("Blade", new Vector3(0, 2, 0), new Vector3(1, 0.1f, 0.1f));
+        rb.IsKinematic = true;
+        kit.Steps(1);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 1, 0.2f)), 0.8f);
+        rb.MovePosition(new Vector3(1, 2.5f, -1));
+        rb.MoveRotation(turn);
+        kit.Steps(1);
+        Assert.True(Vector3.Distance(new Vector3(1, 2.5f, -1), rb.Transform.Position) < 1e-3f, rb.Transform.Position.ToString());
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, rb.Transform.Rotation)) > 0.99999f, rb.Transform.Rotation.ToString());
+        kit.Steps(5);
+        Assert.True(Vector3.Distance(new Vector3(1, 2.5f, -1), rb.Transform.Position) < 1e-3f, "it stops there");
+    }
+
+    [Fact]
+    public void Gravity_is_the_worlds_and_can_be_changed()
+    {
+        using var kit = new PhysicsKit();
+        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
+        Engine.Physics.Gravity = new Vector3(2, 0, 0);
+        var rb = PhysicsKit.DynamicBox("B", new Vector3(0, 5, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        kit.Steps(5);
+        float v = rb.Velocity.X;
+        kit.Steps(50);
+        Assert.Equal(2f, rb.Velocity.X - v, 3);       // 2 m/s² for 1 s
+        Assert.Equal(5f, rb.Transform.Position.Y, 4);
+    }
+
     sealed class MoveUp : Component
     {
         protected internal override void OnPhysicsStep() => Transform.Position += new Vector3(0, Time.DeltaTime, 0);
