@@ -413,7 +413,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
             else if (body.MotionType == MotionType.Dynamic) ClampSpin(b, b.Component!);
             bool active = body.IsActive;
-            if ((active || b.WasActive) && b.Transform.Owner.IsAlive)
+            // Awake bodies, and sleeping ones whose transform a parent's write just moved, show the body's pose.
+            if ((active || b.WasActive || b.Transform.ChangeVersion != b.Version) && b.Transform.Owner.IsAlive)
                 b.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
             b.WasActive = active;
         }

@@ -187,6 +187,25 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_below_a_moving_one_stays_where_its_body_is()
+    {
+        using var kit = new PhysicsKit();
+        PhysicsKit.Floor();
+        var parent = PhysicsKit.DynamicBox("Parent", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var child = PhysicsKit.DynamicBox("Child", new Vector3(3, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        child.Transform.SetParent(parent.Transform);
+        for (int i = 0; i < 300 && !child.IsSleeping; i++) kit.Steps(1);
+        Assert.True(child.IsSleeping);
+        parent.WakeUp();
+        parent.Velocity = new Vector3(0, 5, 0);
+        kit.Steps(10);
+        Assert.True(parent.Transform.Position.Y > 0.5f);
+        Assert.Equal(3f, child.Transform.Position.X, 3);
+        Assert.InRange(child.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void Forces_follow_their_modes()
     {
         using var kit = new PhysicsKit();
