@@ -26,8 +26,6 @@ internal static class JMath
     public static bool IsFinite(Quaternion q) =>
         float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
-    public static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-
     /// <summary>The rotation vector (axis × angle, radians) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
     public static Vector3 RotationBetween(Quaternion from, Quaternion to)
     {

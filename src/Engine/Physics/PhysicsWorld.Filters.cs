@@ -61,8 +61,6 @@ internal sealed partial class PhysicsWorld
         if (_ignored.Add(pair) && a.Live is { } ra && b.Live is { } rb) ForgetContactsBetween(ra, rb);
     }
 
-    internal bool IsIgnored(Collider a, Collider b) => _ignored.Contains(new ColliderPair(a, b));
-
     void ForgetIgnores(Collider c)
     {
         if (_ignored.Count == 0) return;

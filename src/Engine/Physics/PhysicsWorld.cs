@@ -70,7 +70,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         return host == null ? null : For(host);
     }
 
-    internal JWorld Jitter => _world;
     internal int BodyCount => _bodies.Count + _statics.Count;
 
     public Vector3 Gravity
