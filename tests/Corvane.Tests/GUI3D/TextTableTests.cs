@@ -39,7 +39,7 @@ public class TextTableTests
             Assert.Equal("d", store.GetText("menu", 1, "d"));
             Assert.Empty(res.Reads);
         }
-        finally { GUI3DLocalization.ConfiguredLocale = () => "global"; }
+        finally { GUI3DLocalization.ConfiguredLocale = () => ConfigParams.locale; }
     }
 
     [Fact]

@@ -31,9 +31,9 @@ public sealed class GUI3DLocalization
 {
     /// <summary>
     /// The configured locale: the name of the table loaded when the store is made. The framework's configuration
-    /// fills this at boot; until then it is "global".
+    /// names it (<see cref="ConfigParams.locale"/>, "global").
     /// </summary>
-    public static Func<string> ConfiguredLocale { get; set; } = () => "global";
+    public static Func<string> ConfiguredLocale { get; set; } = () => ConfigParams.locale;
 
     static GUI3DLocalization? instance;
 
