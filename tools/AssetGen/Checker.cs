@@ -9,7 +9,7 @@ namespace AssetGen;
 /// Validates everything the interface reads under a content folder: the atlas index, each atlas's coordinate text
 /// and image, the skin table, the bitmap fonts and the text tables. Each fault names the file at fault.
 /// </summary>
-static class Checker
+public static class Checker
 {
     public static int Run(string root)
     {
