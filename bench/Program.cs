@@ -10,8 +10,10 @@ public static class Program
         {
             case "physics":
                 return PhysicsBench.Run(args.AsSpan(1));
+            case "frames":
+                return FrameBench.Run(args.AsSpan(1));
             default:
-                Console.Error.WriteLine("usage: bench physics [--steps N]");
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N]");
                 return 2;
         }
     }
