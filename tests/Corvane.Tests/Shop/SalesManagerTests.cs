@@ -64,6 +64,19 @@ public sealed class SalesManagerTests : ShopFixture
         }
     }
 
+    [Fact]
+    public void TheSalesDayIsTheUtcDayWhateverTheLocalDate()
+    {
+        clock.UtcOffset = TimeSpan.FromHours(13);   // 01:00 the next day on the device
+        Prefs.SetString("CurrentOffer", Record(Day(Now) + ";30;5"));
+        Assert.NotNull(Manager().CurrentSale);
+
+        SalesManager.ResetClassState();
+        Prefs.SetString("CurrentOffer", Record(Day(Now.AddDays(1)) + ";30;5"));
+        Device.ForcedReachability = false;
+        Assert.Null(Manager().CurrentSale);
+    }
+
     [Theory]
     [InlineData("not base64!")]
     [InlineData("QUJD")]   // Base64 of something that is not a record
