@@ -257,7 +257,10 @@ public class GUI3DPanel : Component, IGUI3DPanel
     public void OnMouseOut()
     {
         if (isDragging) return;
+        // The forgotten control is told, so a pressed look does not stay behind.
+        var c = currentControl;
         currentControl = null;
+        c?.OnMouseOut();
         lastButtonState = false;     // the next touch on this panel starts a fresh press
     }
 

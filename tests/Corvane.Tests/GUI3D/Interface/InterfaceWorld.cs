@@ -72,6 +72,16 @@ public sealed class InterfaceWorld : IDisposable
         return c;
     }
 
+    static int sceneCount;
+
+    /// <summary>Builds objects as a scene builder does: everything wakes once the whole scene exists.</summary>
+    public void Build(Action build)
+    {
+        var name = "gui3d-test-" + ++sceneCount;
+        Scenes.Register(name, build);
+        Host.LoadScene(name);
+    }
+
     /// <summary>Runs one frame with the pointer at a pixel position (bottom-left origin), held or not.</summary>
     public void Frame(float x, float y, bool held, float dt = 1f / 60f)
     {
