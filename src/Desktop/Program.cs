@@ -13,7 +13,7 @@ public static class Program
         var options = new EngineOptions
         {
             DataDir = DataFolder.Resolve(cl.DataDir),
-            ContentRoot = cl.ContentDir ?? ContentLocator.Find(),
+            ContentRoot = cl.ContentDir,
             ScreenWidth = cl.Width,
             ScreenHeight = cl.Height,
             LogToFile = true,
@@ -28,7 +28,6 @@ public static class Program
             host.RequestQuit();
             return Log.ErrorCount > 0 ? 1 : 0;
         }
-        Console.Error.WriteLine("gusk: the window is not available in this build yet; use --headless --frames N");
-        return 2;
+        return WindowRunner.Run(host, cl);
     }
 }

@@ -35,7 +35,21 @@ public static class Content
     static string _root = "";
     static string _rootPrefix = "";
 
-    static Content() => Root = Path.Combine(AppContext.BaseDirectory, "content");
+    static Content() => Root = FindShippedRoot();
+
+    /// <summary>
+    /// The shipped content folder: "content" beside the program, else in the nearest parent folder that has one
+    /// (a build inside a source checkout).
+    /// </summary>
+    public static string FindShippedRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
 
     /// <summary>The folder files are loaded from. Setting it empties the cache.</summary>
     public static string Root

@@ -68,7 +68,7 @@ public static class GameSettings
             string? text = null;
             try
             {
-                text = ContentSource.LoadText(ResourcePath);
+                text = Content.LoadText(ResourcePath);
             }
             catch (Exception e)
             {

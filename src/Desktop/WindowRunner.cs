@@ -1,0 +1,29 @@
+using Engine;
+using Engine.MonoGame;
+
+namespace Gusk.Desktop;
+
+/// <summary>Runs the game in a desktop window: until it is closed, or for a number of frames with a screenshot.</summary>
+public static class WindowRunner
+{
+    /// <summary>The process exit code: 0, or 1 when the window failed, the screenshot was not saved or an error was logged during a frame run.</summary>
+    public static int Run(EngineHost host, CommandLine cl)
+    {
+        var options = new WindowOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Frames = cl.Frames,
+            ScreenshotPath = cl.Screenshot,
+            VSync = cl.Frames < 0,
+        };
+        var result = DesktopWindow.Run(host, options);
+        host.RequestQuit();
+        if (result.Failure != null) { Console.Error.WriteLine("gusk: the window failed: " + result.Failure); return 1; }
+        if (cl.Frames < 0) return 0;
+        Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " +
+                 result.AverageFrameMs.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms a frame");
+        if (cl.Screenshot != null && !result.ScreenshotSaved) { Console.Error.WriteLine("gusk: the screenshot was not saved"); return 1; }
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
+}

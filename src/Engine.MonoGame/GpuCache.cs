@@ -1,0 +1,245 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Engine.MonoGame;
+
+/// <summary>
+/// The GPU copies of meshes and textures. A copy is refreshed when its source changed, and dropped when the source
+/// was destroyed or has not been drawn for a while.
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    const int FramesUntilDropped = 300;
+
+    internal sealed class MeshGpu
+    {
+        public VertexPNCT[] Vertices = [];
+        public int VertexCount;
+        public int[] Indices = [];
+        public short[] Indices16 = [];
+        public int IndexCount;
+        public VertexBuffer? VertexBuffer;
+        public IndexBuffer? IndexBuffer;
+        public int Version = -1;
+        public int LastUsed;
+        public int Uploads;
+        public bool BuffersStale = true;
+        public bool Warned;
+    }
+
+    internal sealed class TextureGpu
+    {
+        public Texture2D? Texture;
+        public Texture2D? AlphaOnly;
+        public int Version = -1;
+        public int AlphaVersion = -1;
+        public int LastUsed;
+    }
+
+    readonly GraphicsDevice _device;
+    readonly Dictionary<Mesh, MeshGpu> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, TextureGpu> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<object> _drop = new(16);
+    Color32[] _pixelScratch = [];
+    int _frame;
+
+    public GpuCache(GraphicsDevice device)
+    {
+        _device = device;
+        White = new Texture2D(device, 1, 1);
+        White.SetData([XColor.White]);
+    }
+
+    public Texture2D White { get; }
+    public int MeshCount => _meshes.Count;
+    public int TextureCount => _textures.Count;
+
+    /// <summary>The mesh's vertices and indices on the CPU side, refreshed if it changed; null when it has nothing to draw.</summary>
+    public MeshGpu? Prepare(Mesh mesh)
+    {
+        if (!mesh.IsAlive) return null;
+        if (!_meshes.TryGetValue(mesh, out var g)) { g = new MeshGpu(); _meshes[mesh] = g; }
+        g.LastUsed = _frame;
+        if (g.Version != mesh.Version) Build(mesh, g);
+        return g.IndexCount > 0 ? g : null;
+    }
+
+    /// <summary>The mesh in GPU buffers (refreshed if it changed); null when it has nothing to draw.</summary>
+    public MeshGpu? Upload(Mesh mesh)
+    {
+        var g = Prepare(mesh);
+        if (g == null) return null;
+        if (g.BuffersStale || g.VertexBuffer == null || g.IndexBuffer == null) UploadBuffers(mesh, g);
+        return g;
+    }
+
+    void Build(Mesh mesh, MeshGpu g)
+    {
+        var pos = mesh.Vertices;
+        var uv = mesh.Uv;
+        var nrm = mesh.Normals;
+        var col = mesh.Colors;
+        var col32 = mesh.Colors32;
+        int n = pos.Length;
+        if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[n];
+        for (int i = 0; i < n; i++)
+        {
+            ref var v = ref g.Vertices[i];
+            var p = pos[i];
+            v.Position = new(p.X, p.Y, p.Z);
+            var nn = i < nrm.Length ? nrm[i] : Vector3.Zero;
+            v.Normal = new(nn.X, nn.Y, nn.Z);
+            var t = i < uv.Length ? uv[i] : Vector2.Zero;
+            v.Uv = new XVector2(t.X, t.Y);
+            if (col32 != null && i < col32.Length) v.Color = Convert.ToXna(col32[i]);
+            else if (col != null && i < col.Length) v.Color = Convert.ToXna(col[i]);
+            else v.Color = XColor.White;
+        }
+        g.VertexCount = n;
+        var tris = mesh.Triangles;
+        int count = tris.Length - tris.Length % 3;
+        if (g.Indices.Length < count) g.Indices = new int[count];
+        bool bad = false;
+        for (int i = 0; i < count; i++)
+        {
+            int idx = tris[i];
+            if ((uint)idx >= (uint)n) { idx = 0; bad = true; }
+            g.Indices[i] = idx;
+        }
+        if (bad && !g.Warned)
+        {
+            g.Warned = true;
+            Log.Warning("[GpuCache:Build] mesh '" + mesh.Name + "' has triangle indices past its " + n + " vertices; they draw nothing");
+        }
+        g.IndexCount = n == 0 ? 0 : count;
+        g.Version = mesh.Version;
+        g.BuffersStale = true;
+        mesh.MarkUploaded();
+    }
+
+    void UploadBuffers(Mesh mesh, MeshGpu g)
+    {
+        int uploads = g.Uploads + 1;
+        bool dynamic = mesh.IsDynamic || uploads > 2;      // a mesh changed again and again moves to a dynamic buffer
+        if (g.VertexBuffer == null || g.VertexBuffer.VertexCount < g.VertexCount || (dynamic && g.VertexBuffer is not DynamicVertexBuffer))
+        {
+            g.VertexBuffer?.Dispose();
+            int cap = Math.Max(g.VertexCount, 4);
+            g.VertexBuffer = dynamic
+                ? new DynamicVertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly)
+                : new VertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly);
+        }
+        if (g.VertexBuffer is DynamicVertexBuffer dvb) dvb.SetData(g.Vertices, 0, g.VertexCount, SetDataOptions.Discard);
+        else g.VertexBuffer.SetData(g.Vertices, 0, g.VertexCount);
+
+        bool small = g.VertexCount <= short.MaxValue;
+        var size = small ? IndexElementSize.SixteenBits : IndexElementSize.ThirtyTwoBits;
+        if (g.IndexBuffer == null || g.IndexBuffer.IndexCount < g.IndexCount || g.IndexBuffer.IndexElementSize != size ||
+            (dynamic && g.IndexBuffer is not DynamicIndexBuffer))
+        {
+            g.IndexBuffer?.Dispose();
+            int cap = Math.Max(g.IndexCount, 3);
+            g.IndexBuffer = dynamic
+                ? new DynamicIndexBuffer(_device, size, cap, BufferUsage.WriteOnly)
+                : new IndexBuffer(_device, size, cap, BufferUsage.WriteOnly);
+        }
+        if (small)
+        {
+            if (g.Indices16.Length < g.IndexCount) g.Indices16 = new short[g.Indices.Length];
+            for (int i = 0; i < g.IndexCount; i++) g.Indices16[i] = (short)g.Indices[i];
+            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(g.Indices16, 0, g.IndexCount, SetDataOptions.Discard);
+            else g.IndexBuffer.SetData(g.Indices16, 0, g.IndexCount);
+        }
+        else
+        {
+            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(g.Indices, 0, g.IndexCount, SetDataOptions.Discard);
+            else g.IndexBuffer.SetData(g.Indices, 0, g.IndexCount);
+        }
+        g.Uploads = uploads;
+        g.BuffersStale = false;
+    }
+
+    /// <summary>The texture on the GPU (uploaded again when it was applied since); the white texture for none.</summary>
+    public Texture2D Get(Texture? tex, bool alphaOnly)
+    {
+        if (tex == null || !tex.IsAlive) return White;
+        if (!_textures.TryGetValue(tex, out var g)) { g = new TextureGpu(); _textures[tex] = g; }
+        g.LastUsed = _frame;
+        if (g.Texture == null || g.Version != tex.Version || tex.IsDirty)
+        {
+            if (g.Texture == null || g.Texture.Width != tex.Width || g.Texture.Height != tex.Height)
+            {
+                g.Texture?.Dispose();
+                g.Texture = new Texture2D(_device, tex.Width, tex.Height, false, SurfaceFormat.Color);
+            }
+            // Rows go up bottom first, so texture coordinate v = 0 is the bottom row, as the engine has it.
+            g.Texture.SetData(CopyPixels(tex, false), 0, tex.Width * tex.Height);
+            g.Version = tex.Version;
+            tex.MarkUploaded();
+        }
+        if (!alphaOnly) return g.Texture;
+        if (g.AlphaOnly == null || g.AlphaVersion != g.Version)
+        {
+            if (g.AlphaOnly == null || g.AlphaOnly.Width != tex.Width || g.AlphaOnly.Height != tex.Height)
+            {
+                g.AlphaOnly?.Dispose();
+                g.AlphaOnly = new Texture2D(_device, tex.Width, tex.Height, false, SurfaceFormat.Color);
+            }
+            g.AlphaOnly.SetData(CopyPixels(tex, true), 0, tex.Width * tex.Height);
+            g.AlphaVersion = g.Version;
+        }
+        return g.AlphaOnly;
+    }
+
+    Color32[] CopyPixels(Texture tex, bool alphaOnly)
+    {
+        int n = tex.Width * tex.Height;
+        if (_pixelScratch.Length < n) _pixelScratch = new Color32[n];
+        var src = tex.Pixels;
+        src.CopyTo(_pixelScratch);
+        if (alphaOnly)
+            for (int i = 0; i < n; i++) { ref var p = ref _pixelScratch[i]; p.r = p.g = p.b = 255; }
+        return _pixelScratch;
+    }
+
+    /// <summary>Ends a frame: frees what belongs to destroyed sources or was not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _drop.Clear();
+        foreach (var (m, g) in _meshes)
+            if (!m.IsAlive || _frame - g.LastUsed > FramesUntilDropped) _drop.Add(m);
+        foreach (var o in _drop)
+        {
+            var m = (Mesh)o;
+            var g = _meshes[m];
+            g.VertexBuffer?.Dispose();
+            g.IndexBuffer?.Dispose();
+            _meshes.Remove(m);
+        }
+        _drop.Clear();
+        foreach (var (t, g) in _textures)
+            if (!t.IsAlive || _frame - g.LastUsed > FramesUntilDropped) _drop.Add(t);
+        foreach (var o in _drop)
+        {
+            var t = (Texture)o;
+            var g = _textures[t];
+            g.Texture?.Dispose();
+            g.AlphaOnly?.Dispose();
+            _textures.Remove(t);
+        }
+        _drop.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes.Values) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
+        foreach (var g in _textures.Values) { g.Texture?.Dispose(); g.AlphaOnly?.Dispose(); }
+        _meshes.Clear();
+        _textures.Clear();
+        White.Dispose();
+    }
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XMatrix = Microsoft.Xna.Framework.Matrix;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Engine.MonoGame;
+
+/// <summary>
+/// Draws every enabled camera in depth order with the stock <see cref="BasicEffect"/>: the camera's viewport and
+/// clear, its culling mask and fog switch, opaque renderers first (grouped by material), then transparent ones from
+/// back to front (equal distances keep hierarchy order). Runs of small meshes that share a material are merged into
+/// one draw call.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    const int BatchVertexLimit = 256;      // meshes up to this size are merged with their neighbours
+    const int BatchCapacity = 16384;
+
+    struct DrawItem
+    {
+        public Renderer Renderer;
+        public Mesh Mesh;
+        public Material Material;
+        public Matrix4x4 World;
+        public float Depth;
+        public int Order;
+        public int MaterialKey;
+        public bool Transparent;
+    }
+
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.MaterialKey.CompareTo(b.MaterialKey);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = b.Depth.CompareTo(a.Depth);                  // farthest first
+            if (c != 0) return c;
+            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);      // then hierarchy order
+        }
+    }
+
+    static readonly OpaqueOrder OpaqueComparer = new();
+    static readonly TransparentOrder TransparentComparer = new();
+    static readonly BlendState AdditiveBlend = new()
+    {
+        Name = "AdditiveStraight",
+        ColorSourceBlend = Blend.SourceAlpha,
+        AlphaSourceBlend = Blend.SourceAlpha,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+    static readonly DepthStencilState ClearDepth = new()
+    {
+        Name = "ClearDepth",
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = true,
+        DepthBufferFunction = CompareFunction.Always,
+    };
+    static readonly BlendState NoColor = new() { Name = "NoColor", ColorWriteChannels = ColorWriteChannels.None };
+
+    readonly GraphicsDevice _gd;
+    readonly GpuCache _cache;
+    readonly BasicEffect _fx;
+    readonly List<Camera> _cameras = new(8);
+    readonly Dictionary<SceneObject, int> _hierarchy = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
+    DrawItem[] _opaque = new DrawItem[256];
+    DrawItem[] _transparent = new DrawItem[256];
+    int _opaqueCount, _transparentCount;
+    readonly VertexPNCT[] _batchVertices = new VertexPNCT[BatchCapacity];
+    readonly int[] _batchIndices = new int[BatchCapacity * 3];
+    readonly VertexPNCT[] _clearQuad = new VertexPNCT[4];
+    static readonly int[] QuadIndices = [0, 1, 2, 2, 1, 3];
+    int _hierarchyCounter;
+
+    public SceneRenderer(GraphicsDevice gd, GpuCache cache)
+    {
+        _gd = gd;
+        _cache = cache;
+        _fx = new BasicEffect(gd) { VertexColorEnabled = true, TextureEnabled = true, SpecularColor = XVector3.Zero };
+    }
+
+    /// <summary>Draw calls and renderers of the last frame, for diagnostics.</summary>
+    public int DrawCalls { get; private set; }
+    public int RenderersDrawn { get; private set; }
+
+    /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
+    public void DrawCameras(int targetWidth, int targetHeight)
+    {
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        RenderScene.SyncWithCurrentHost();
+        Camera.GetAllCameras(_cameras);
+        if (_cameras.Count == 0)
+        {
+            _gd.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+            _gd.Clear(XColor.Black);
+            return;
+        }
+        BuildHierarchyOrder();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            try { DrawCamera(cam, targetWidth, targetHeight); }
+            catch (Exception e) { Log.Exception("[SceneRenderer:DrawCameras] camera '" + cam.Name + "' failed", e); }
+        }
+        _cameras.Clear();
+    }
+
+    void BuildHierarchyOrder()
+    {
+        _hierarchy.Clear();
+        _hierarchyCounter = 0;
+        var host = EngineHost.CurrentOrNull;
+        if (host == null) return;
+        var objects = host.World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsAlive && o.Transform.Parent == null) Visit(o.Transform);
+        }
+    }
+
+    void Visit(Transform t)
+    {
+        _hierarchy[t.Owner] = _hierarchyCounter++;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+    }
+
+    void DrawCamera(Camera cam, int tw, int th)
+    {
+        cam.NotifyBeforeDraw();
+        try
+        {
+            var r = cam.PixelRect;
+            float sx = tw / (float)Math.Max(1, Screen.Width), sy = th / (float)Math.Max(1, Screen.Height);
+            int x = (int)MathF.Round(r.X * sx), w = (int)MathF.Round(r.Width * sx);
+            int h = (int)MathF.Round(r.Height * sy);
+            int y = th - (int)MathF.Round(r.Y * sy) - h;               // our rectangles measure from the bottom
+            x = Math.Clamp(x, 0, tw); y = Math.Clamp(y, 0, th);
+            w = Math.Clamp(w, 0, tw - x); h = Math.Clamp(h, 0, th - y);
+            if (w <= 0 || h <= 0) return;
+            _gd.Viewport = new Viewport(x, y, w, h);
+            ClearViewport(cam, w == tw && h == th);
+
+            var view = Convert.ToXna(cam.WorldToCameraMatrix) * Convert.FlipZ;
+            float aspect = w / (float)h;
+            var proj = cam.Orthographic
+                ? XMatrix.CreateOrthographic(2f * cam.OrthographicSize * aspect, 2f * cam.OrthographicSize, cam.NearClip, cam.FarClip)
+                : XMatrix.CreatePerspectiveFieldOfView(cam.FieldOfView * MathUtil.DegToRad, aspect, cam.NearClip, cam.FarClip);
+            _fx.View = view;
+            _fx.Projection = proj;
+            bool fog = Fog.Enabled && cam.AllowFog;
+            _fx.FogEnabled = fog;
+            if (fog)
+            {
+                _fx.FogColor = Convert.Rgb(Fog.Color);
+                _fx.FogStart = Fog.Start;
+                _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
+            }
+            Gather(cam);
+            if (_opaqueCount > 1) Array.Sort(_opaque, 0, _opaqueCount, OpaqueComparer);
+            if (_transparentCount > 1) Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
+            DrawList(_opaque, _opaqueCount);
+            DrawList(_transparent, _transparentCount);
+            Array.Clear(_opaque, 0, _opaqueCount);
+            Array.Clear(_transparent, 0, _transparentCount);
+        }
+        finally
+        {
+            cam.NotifyAfterDraw();
+        }
+    }
+
+    void ClearViewport(Camera cam, bool fullTarget)
+    {
+        if (cam.ClearMode == CameraClear.Nothing) return;
+        bool color = cam.ClearMode == CameraClear.Color;
+        var bg = Convert.ToXna(cam.BackgroundColor);
+        bg.A = 255;
+        if (fullTarget)
+        {
+            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer : ClearOptions.DepthBuffer, bg, 1f, 0);
+            return;
+        }
+        // A part of the target: cover the viewport with a quad on the far plane that writes depth (and colour).
+        for (int i = 0; i < 4; i++)
+        {
+            _clearQuad[i].Position = new XVector3(i % 2 == 0 ? -1f : 1f, i < 2 ? 1f : -1f, 1f);
+            _clearQuad[i].Color = bg;
+        }
+        _fx.World = XMatrix.Identity;
+        _fx.View = XMatrix.Identity;
+        _fx.Projection = XMatrix.Identity;
+        _fx.LightingEnabled = false;
+        _fx.FogEnabled = false;
+        _fx.Texture = _cache.White;
+        _fx.DiffuseColor = XVector3.One;
+        _fx.Alpha = 1f;
+        _gd.BlendState = color ? BlendState.Opaque : NoColor;
+        _gd.DepthStencilState = ClearDepth;
+        _gd.RasterizerState = RasterizerState.CullNone;
+        _fx.CurrentTechnique.Passes[0].Apply();
+        _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _clearQuad, 0, 4, QuadIndices, 0, 2);
+        DrawCalls++;
+    }
+
+    void Gather(Camera cam)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        _materialKeys.Clear();
+        var toCamera = cam.WorldToCameraMatrix;
+        int mask = cam.CullingMask;
+        var list = RenderScene.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rd = list[i];
+            if (!rd.IsActiveAndEnabled) continue;
+            if ((mask & (1 << rd.Owner.Layer)) == 0) continue;
+            var mat = rd.SharedMaterial;
+            if (mat == null || !mat.IsAlive) continue;
+            Mesh? mesh;
+            Matrix4x4 world;
+            switch (rd)
+            {
+                case MeshRenderer mr:
+                    mesh = mr.Mesh;
+                    world = rd.Transform.LocalToWorldMatrix;
+                    break;
+                case LineRenderer lr:
+                    mesh = lr.BuildStrip(cam);
+                    world = Matrix4x4.Identity;
+                    break;
+                case Billboard bb:
+                    mesh = bb.BuildQuad(cam);
+                    world = Matrix4x4.Identity;
+                    break;
+                default:
+                    continue;
+            }
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var item = new DrawItem
+            {
+                Renderer = rd,
+                Mesh = mesh,
+                Material = mat,
+                World = world,
+                Depth = Vector3.Transform(center, toCamera).Z,
+                Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
+                Transparent = mat.Shader.IsTransparent,
+            };
+            if (!_materialKeys.TryGetValue(mat, out var key)) { key = _materialKeys.Count; _materialKeys[mat] = key; }
+            item.MaterialKey = key;
+            if (item.Transparent) Append(ref _transparent, ref _transparentCount, item);
+            else Append(ref _opaque, ref _opaqueCount, item);
+        }
+    }
+
+    static void Append(ref DrawItem[] arr, ref int count, in DrawItem item)
+    {
+        if (count == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[count++] = item;
+    }
+
+    void DrawList(DrawItem[] items, int count)
+    {
+        int i = 0;
+        while (i < count)
+        {
+            ref var first = ref items[i];
+            var g = _cache.Prepare(first.Mesh);
+            if (g == null) { i++; continue; }
+            if (g.VertexCount <= BatchVertexLimit)
+            {
+                // Merge the run of small meshes with this material into one draw call.
+                int vcount = 0, icount = 0, j = i;
+                while (j < count)
+                {
+                    ref var it = ref items[j];
+                    if (!ReferenceEquals(it.Material, first.Material)) break;
+                    var gj = j == i ? g : _cache.Prepare(it.Mesh);
+                    if (gj == null) { j++; continue; }
+                    if (gj.VertexCount > BatchVertexLimit || vcount + gj.VertexCount > BatchCapacity || icount + gj.IndexCount > _batchIndices.Length) break;
+                    AppendToBatch(gj, it.World, vcount, icount);
+                    vcount += gj.VertexCount;
+                    icount += gj.IndexCount;
+                    RenderersDrawn++;
+                    j++;
+                }
+                if (j == i) j = i + 1;
+                if (icount > 0)
+                {
+                    ApplyMaterial(first.Material, XMatrix.Identity);
+                    _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vcount, _batchIndices, 0, icount / 3);
+                    DrawCalls++;
+                }
+                i = j;
+                continue;
+            }
+            var up = _cache.Upload(first.Mesh);
+            if (up != null && up.VertexBuffer != null && up.IndexBuffer != null)
+            {
+                ApplyMaterial(first.Material, Convert.ToXna(first.World));
+                _gd.SetVertexBuffer(up.VertexBuffer);
+                _gd.Indices = up.IndexBuffer;
+                _gd.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, up.IndexCount / 3);
+                DrawCalls++;
+                RenderersDrawn++;
+            }
+            i++;
+        }
+    }
+
+    void AppendToBatch(GpuCache.MeshGpu g, in Matrix4x4 world, int vbase, int ibase)
+    {
+        bool identity = world.IsIdentity;
+        for (int k = 0; k < g.VertexCount; k++)
+        {
+            var v = g.Vertices[k];
+            if (!identity)
+            {
+                var p = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, v.Position.Z), world);
+                v.Position = new XVector3(p.X, p.Y, p.Z);
+                var n = Vector3.TransformNormal(new Vector3(v.Normal.X, v.Normal.Y, v.Normal.Z), world);
+                if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
+                v.Normal = new XVector3(n.X, n.Y, n.Z);
+            }
+            _batchVertices[vbase + k] = v;
+        }
+        for (int k = 0; k < g.IndexCount; k++) _batchIndices[ibase + k] = g.Indices[k] + vbase;
+    }
+
+    void ApplyMaterial(Material mat, in XMatrix world)
+    {
+        var shader = mat.Shader;
+        var tint = mat.TintColor;
+        _fx.World = world;
+        _fx.Texture = _cache.Get(mat.MainTexture, shader.TextureAlphaOnly);
+        // The stock effect multiplies its diffuse colour by its alpha (premultiplied output). Our colours and
+        // textures hold straight alpha and blend as such, so the colour goes in divided by the alpha.
+        float alpha = Math.Clamp(tint.a, 0f, 1f);
+        _fx.Alpha = alpha;
+        _fx.DiffuseColor = alpha > 1e-4f ? Convert.Rgb(tint) / alpha : Convert.Rgb(tint);
+        _fx.LightingEnabled = shader.Lit;
+        if (shader.Lit)
+        {
+            _fx.AmbientLightColor = Convert.Rgb(SceneLight.Ambient);
+            _fx.DirectionalLight0.Enabled = true;
+            _fx.DirectionalLight0.Direction = Convert.ToXna(SceneLight.Direction);
+            _fx.DirectionalLight0.DiffuseColor = Convert.Rgb(SceneLight.Color);
+            _fx.DirectionalLight0.SpecularColor = XVector3.Zero;
+            _fx.DirectionalLight1.Enabled = false;
+            _fx.DirectionalLight2.Enabled = false;
+        }
+        _gd.BlendState = shader.Blend switch
+        {
+            BlendKind.Alpha => BlendState.NonPremultiplied,     // our textures hold straight alpha
+            BlendKind.Additive => AdditiveBlend,
+            _ => BlendState.Opaque,
+        };
+        _gd.DepthStencilState = shader.DepthWrite ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        _gd.RasterizerState = shader.CullBack ? RasterizerState.CullCounterClockwise : RasterizerState.CullNone;
+        _gd.SamplerStates[0] = SamplerFor(mat.MainTexture);
+        _fx.CurrentTechnique.Passes[0].Apply();
+    }
+
+    static SamplerState SamplerFor(Texture? t)
+    {
+        if (t == null) return SamplerState.PointClamp;
+        bool point = t.FilterMode == FilterMode.Point;
+        bool wrap = t.WrapMode == WrapMode.Repeat;
+        return point ? (wrap ? SamplerState.PointWrap : SamplerState.PointClamp) : (wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+    }
+
+    public void Dispose() => _fx.Dispose();
+}
