@@ -14,7 +14,6 @@ public sealed class InterfaceWorld : IDisposable
     public readonly FakeTextResources Res = new();
     public readonly Dictionary<string, Texture> Textures = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> TextureLoads = new(StringComparer.Ordinal);
-    readonly bool hostFeedsInput;
 
     public const string MainCoords =
         "0;6;mid;0;0;64;32;cap;64;0;16;32;endcap;80;0;8;32;corner;96;0;32;32;edge;128;0;16;32;side;144;0;32;16;" +
@@ -23,7 +22,6 @@ public sealed class InterfaceWorld : IDisposable
     public InterfaceWorld(int width = 1024, int height = 768)
     {
         Host = new EngineHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
-        Input.State = new InputState();
         GUI3DGlobalParameters.Release();
         GUI3DPanel.Live.Clear();
         GUI3DResources.LoadTexture = path =>
@@ -42,11 +40,6 @@ public sealed class InterfaceWorld : IDisposable
         Res["GUI3D/Fonts/fontTest"] = TestFont.Descriptor;
         Textures["GUI3D/Fonts/fontTest"] = new Texture(128, 128) { Name = "fontTest" };
 
-        // Does the host take the input state over each frame itself?
-        Input.State.SetKey(Key.F12, true);
-        Host.Step(0f);
-        hostFeedsInput = Input.GetKey(Key.F12);
-        Input.State.SetKey(Key.F12, false);
         Frame();
     }
 
@@ -56,7 +49,6 @@ public sealed class InterfaceWorld : IDisposable
         Res.Dispose();
         GUI3DGlobalParameters.Release();
         GUI3DPanel.Live.Clear();
-        Input.State = new InputState();
     }
 
     /// <summary>Makes an object (under a parent) with a component configured before it wakes.</summary>
@@ -85,19 +77,18 @@ public sealed class InterfaceWorld : IDisposable
     /// <summary>Runs one frame with the pointer at a pixel position (bottom-left origin), held or not.</summary>
     public void Frame(float x, float y, bool held, float dt = 1f / 60f)
     {
-        Input.State.SetPointer(new Vector2(x, y), held);
+        Host.Input.SetPointer(new Vector2(x, y), held);
         Frame(dt);
     }
 
     public void Frame(float dt = 1f / 60f)
     {
-        if (!hostFeedsInput) Input.State.NewFrame(dt);
         Host.Step(dt);
     }
 
     public void SetKey(Key key, bool down, float dt = 1f / 60f)
     {
-        Input.State.SetKey(key, down);
+        Host.Input.SetKey(key, down);
         Frame(dt);
     }
 }
