@@ -48,6 +48,8 @@ public class GUI3D : Component
     protected override void OnWake()
     {
         isOverGUI = false;
+        // The camera is fitted first: anchoring projects through it, so it must already match the screen.
+        if (AutoAdjustPosition && GUICamera != null && GUICamera.IsAlive) AdaptCamera(GUICamera);
         panels = GetComponentsInChildren<GUI3DPanel>(false);
         foreach (var p in panels)
         {
@@ -55,7 +57,6 @@ public class GUI3D : Component
             p.Adapt();
             Justify(p);
         }
-        if (AutoAdjustPosition && GUICamera != null && GUICamera.IsAlive) AdaptCamera(GUICamera);
     }
 
     void AdaptCamera(Camera cam)

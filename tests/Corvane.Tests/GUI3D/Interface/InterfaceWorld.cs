@@ -16,7 +16,7 @@ public sealed class InterfaceWorld : IDisposable
     public readonly Dictionary<string, int> TextureLoads = new(StringComparer.Ordinal);
 
     public const string MainCoords =
-        "0;6;mid;0;0;64;32;cap;64;0;16;32;endcap;80;0;8;32;corner;96;0;32;32;edge;128;0;16;32;side;144;0;32;16;" +
+        "0;8;mid;0;0;64;32;cap;64;0;16;32;endcap;80;0;8;32;corner;96;0;32;32;edge;128;0;16;32;side;144;0;32;16;" +
         "center;176;0;16;16;shared;0;64;10;10;\n";
 
     public InterfaceWorld(int width = 1024, int height = 768)
