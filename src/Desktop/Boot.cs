@@ -11,5 +11,7 @@ public static class Boot
     {
         if (!Scenes.IsRegistered(FirstScene))
             Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
+        if (!Scenes.IsRegistered(InterfaceDemo.SceneName))
+            Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
     }
 }

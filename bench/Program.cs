@@ -1,0 +1,20 @@
+namespace Bench;
+
+/// <summary>Headless measurements: <c>bench &lt;what&gt;</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "";
+        switch (what)
+        {
+            case "physics":
+                return PhysicsBench.Run(args.AsSpan(1));
+            case "frames":
+                return FrameBench.Run(args.AsSpan(1));
+            default:
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N]");
+                return 2;
+        }
+    }
+}

@@ -1,0 +1,487 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one host on a Jitter2 world: bodies for rigid bodies and static colliders, the step with the
+/// transforms on either side of it, joints and their breaking, contacts and triggers, layers and ignored pairs, and
+/// ray casts. Stepped single-threaded from the host's fixed step; every callback runs on the main thread after the
+/// step, in the order the colliders were created.
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem
+{
+    public const int SubstepCount = 4;
+
+    static PhysicsWorld? _last;
+
+    readonly EngineHost _host;
+    readonly JWorld _world;
+    readonly List<BodyRecord> _bodies = new(64);      // rigid bodies, in creation order
+    readonly List<BodyRecord> _statics = new(256);    // the fixed bodies of colliders without a rigid body
+    readonly Dictionary<ulong, ColliderRecord> _shapes = new(512);
+    readonly List<RigidBodyShape> _shapeScratch = new(16);
+    readonly List<Collider> _colliderScratch = new(16);
+    int _nextId;
+    bool _shutdown;
+    int _stepCount;
+
+    PhysicsWorld(EngineHost host)
+    {
+        _host = host;
+        _world = new JWorld
+        {
+            SubstepCount = SubstepCount,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        _world.BroadPhaseFilter = new BroadFilter(this);
+        _world.NarrowPhaseFilter = new NarrowFilter(this);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _world.PreSubStep += ApplyPendingForces;
+    }
+
+    /// <summary>The physics of the current host, made on first use.</summary>
+    public static PhysicsWorld Current => For(EngineHost.Current);
+
+    public static PhysicsWorld For(EngineHost host)
+    {
+        var last = _last;
+        if (last != null && ReferenceEquals(last._host, host) && !last._shutdown) return last;
+        var w = host.GetSystem<PhysicsWorld>();
+        if (w == null || w._shutdown)
+        {
+            w = new PhysicsWorld(host);
+            host.AddSystem(w);
+        }
+        _last = w;
+        return w;
+    }
+
+    /// <summary>The physics of a component's host, or null for a component outside any host.</summary>
+    public static PhysicsWorld? For(Component c)
+    {
+        var host = c._owner?.Host;
+        return host == null ? null : For(host);
+    }
+
+    internal int BodyCount => _bodies.Count + _statics.Count;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set
+        {
+            if (!JMath.IsFinite(value)) return;
+            _world.Gravity = value.ToJ();
+            foreach (var b in _bodies) b.Body.SetActivationState(true);
+        }
+    }
+
+    // ---- rigid bodies ----
+
+    public void AddRigidbody(Rigidbody rb)
+    {
+        if (_shutdown || rb.Live != null) return;
+        var t = rb.Transform;
+        var body = _world.CreateRigidBody();
+        var rec = new BodyRecord(++_nextId, body, rb, t);
+        body.Tag = rec;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = rb.UseGravity;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb._record = rec;
+        rec.Version = t.ChangeVersion;
+        _bodies.Add(rec);
+
+        // Colliders below that already sit in the world as static ones now move with this body.
+        rb.Owner.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+            if (c.Live is { } cr && !ReferenceEquals(cr.Body, rec) && ReferenceEquals(c.FindRigidbody(), rb))
+            {
+                RemoveColliderRecord(cr);
+                AddCollider(c);
+            }
+        _colliderScratch.Clear();
+        UpdateMass(rec, rb.Mass);
+
+        body.Velocity = rb.StoredVelocity.ToJ();
+        body.AngularVelocity = Rigidbody.ClampSpin(rb.StoredAngularVelocity, rb.MaxAngularVelocity).ToJ();
+        if (rb.SleepRequested) body.SetActivationState(false);
+        JointsBodyAdded();
+    }
+
+    public void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.Live is not { } rec) return;
+        rb.KeepState();
+        JointsBodyRemoved(rec);
+        rec.Alive = false;
+        _bodies.Remove(rec);
+        // Its colliders stay in the world: as static ones, or with a rigid body further up.
+        for (int i = rec.Colliders.Count - 1; i >= 0; i--)
+        {
+            var cr = rec.Colliders[i];
+            RemoveColliderRecord(cr);
+            if (!_shutdown && cr.Collider.IsActiveAndEnabled) AddCollider(cr.Collider);
+        }
+        if (!_shutdown) _world.Remove(rec.Body);
+    }
+
+    /// <summary>The mass from the shapes' inertia scaled to <paramref name="mass"/>.</summary>
+    public static void UpdateMass(BodyRecord rec, float mass)
+    {
+        if (rec.IsStatic || rec.Body.MotionType != MotionType.Dynamic) return;
+        try { rec.Body.SetMassInertia(mass); }
+        catch (Exception e) { Log.Warning("[Rigidbody:Mass] " + rec.Component!.DebugName + ": " + e.Message); }
+    }
+
+    public static void Teleport(BodyRecord rec, Vector3 position, Quaternion rotation)
+    {
+        rec.Body.Position = position.ToJ();
+        rec.Body.Orientation = rotation.ToJ();
+        rec.HasTarget = false;
+        if (rec.Transform.Owner.IsAlive) rec.Transform.SetPositionAndRotation(position, rotation);
+        rec.Version = rec.Transform.ChangeVersion;
+    }
+
+    public static Vector3 ApplyInverseInertia(BodyRecord rec, Vector3 angularImpulse)
+    {
+        var inv = rec.Body.Data.InverseInertiaWorld;
+        var v = angularImpulse.ToJ();
+        return JVector.Transform(v, inv).ToV();
+    }
+
+    // ---- colliders ----
+
+    public void AddCollider(Collider c)
+    {
+        if (_shutdown || c.Live != null) return;
+        var rb = c.FindRigidbody();
+        BodyRecord owner;
+        if (rb?.Live is { } rbr) owner = rbr;
+        else
+        {
+            var t = c.Transform;
+            var body = _world.CreateRigidBody();
+            owner = new BodyRecord(++_nextId, body, null, t);
+            body.Tag = owner;
+            body.MotionType = MotionType.Static;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            owner.Version = t.ChangeVersion;
+            _statics.Add(owner);
+        }
+        var rec = new ColliderRecord(++_nextId, c, owner) { IsTrigger = c.IsTrigger };
+        c._record = rec;
+        owner.Colliders.Add(rec);
+        AddShapes(rec);
+        if (!owner.IsStatic) UpdateMass(owner, owner.Component!.Mass);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        if (c.Live is not { } rec) return;
+        var owner = rec.Body;
+        RemoveColliderRecord(rec);
+        if (!owner.IsStatic && owner.Alive) UpdateMass(owner, owner.Component!.Mass);
+    }
+
+    void RemoveColliderRecord(ColliderRecord rec)
+    {
+        rec.Alive = false;
+        var owner = rec.Body;
+        owner.Colliders.Remove(rec);
+        RemoveShapes(rec);
+        if (owner.IsStatic && owner.Colliders.Count == 0)
+        {
+            owner.Alive = false;
+            _statics.Remove(owner);
+            if (!_shutdown) _world.Remove(owner.Body);
+        }
+    }
+
+    void AddShapes(ColliderRecord rec)
+    {
+        var owner = rec.Body;
+        var c = rec.Collider;
+        var ct = c.Transform;
+        Vector3 offset = Vector3.Zero;
+        Quaternion rotation = Quaternion.Identity;
+        if (!ReferenceEquals(ct, owner.Transform))
+        {
+            // A collider below its rigid body: its pose in the body's space.
+            var inv = Quaternion.Inverse(owner.Transform.Rotation);
+            offset = Vector3.Transform(ct.Position - owner.Transform.Position, inv);
+            rotation = Quaternion.Normalize(inv * ct.Rotation);
+        }
+        var scale = Vector3.Abs(ct.LossyScale);
+        _shapeScratch.Clear();
+        try { c.BuildShapes(_shapeScratch, offset, rotation, scale); }
+        catch (Exception e) { Log.Exception("[" + c.GetType().Name + ":BuildShapes] " + c.DebugName, e); }
+        foreach (var s in _shapeScratch)
+        {
+            try
+            {
+                owner.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                rec.Shapes.Add(s);
+                _shapes[s.ShapeId] = rec;
+            }
+            catch (Exception e) { Log.Warning("[" + c.GetType().Name + ":BuildShapes] " + c.DebugName + ": " + e.Message); }
+        }
+        _shapeScratch.Clear();
+        if (rec.Shapes.Count > 0 && !owner.IsStatic) owner.Body.SetActivationState(true);
+    }
+
+    void RemoveShapes(ColliderRecord rec)
+    {
+        foreach (var s in rec.Shapes)
+        {
+            _shapes.Remove(s.ShapeId);
+            if (!_shutdown && rec.Body.Alive && s.RigidBody != null)
+            {
+                try { rec.Body.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve); }
+                catch (Exception e) { Log.Warning("[Collider:Remove] " + rec.Collider.DebugName + ": " + e.Message); }
+            }
+        }
+        rec.Shapes.Clear();
+    }
+
+    /// <summary>The collider's size or offset changed: new shapes in place of the old.</summary>
+    public static void RebuildShapes(ColliderRecord rec)
+    {
+        var w = For(rec.Collider);
+        if (w == null || w._shutdown) return;
+        w.RemoveShapes(rec);
+        w.AddShapes(rec);
+        if (!rec.Body.IsStatic) UpdateMass(rec.Body, rec.Body.Component!.Mass);
+    }
+
+    /// <summary>Switches a collider between solid and trigger; the saved contacts of its body go.</summary>
+    public static void SetTrigger(ColliderRecord rec, bool trigger)
+    {
+        rec.IsTrigger = trigger;
+        rec.Body.Body.ClearContactCache();
+        if (!rec.Body.IsStatic) rec.Body.Body.SetActivationState(true);
+    }
+
+    // ---- the step ----
+
+    public void FixedStep(float dt)
+    {
+        if (_shutdown || !(dt > 0f)) return;
+        _stepCount++;
+        PreStep(dt);
+        _world.Step(dt, false);
+        PostStep();
+        CheckJoints(dt);
+        TrackPairs();
+        DeliverEvents();
+    }
+
+    void PreStep(float dt)
+    {
+        CreatePendingJoints();
+        SyncMovedStatics();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var rb = b.Component!;
+            var body = b.Body;
+            bool kinematic = body.MotionType == MotionType.Kinematic;
+            if (b.Transform.ChangeVersion != b.Version)
+            {
+                // Moved by code: kinematic bodies get there by velocity, the others jump.
+                if (kinematic)
+                {
+                    b.HasTarget = true;
+                    b.TargetPosition = b.Transform.Position;
+                    b.TargetRotation = b.Transform.Rotation;
+                }
+                else
+                {
+                    body.Position = b.Transform.Position.ToJ();
+                    body.Orientation = b.Transform.Rotation.ToJ();
+                }
+                b.Version = b.Transform.ChangeVersion;
+            }
+            if (b.HasTarget && kinematic)
+            {
+                b.SavedVelocity = body.Velocity.ToV();
+                b.SavedAngularVelocity = body.AngularVelocity.ToV();
+                body.Velocity = ((b.TargetPosition - body.Position.ToV()) / dt).ToJ();
+                body.AngularVelocity = (JMath.RotationBetween(body.Orientation.ToQ(), b.TargetRotation) / dt).ToJ();
+                body.SetActivationState(true);
+                b.Driven = true;
+            }
+            b.HasTarget = false;
+
+            if (rb.LinearDamping > 0f || rb.AngularDamping > 0f)
+                body.Damping = (DampingFactor(rb.LinearDamping, dt), DampingFactor(rb.AngularDamping, dt));
+            else if (body.Damping != (0f, 0f)) body.Damping = (0f, 0f);
+
+            if (!kinematic) ClampSpin(b, rb);
+            b.PreVelocity = body.Velocity.ToV();
+            b.ActiveBefore = body.IsActive;
+        }
+    }
+
+    /// <summary>Forces added since the last step act evenly over its substeps, as gravity does.</summary>
+    void ApplyPendingForces(TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.HasPending || b.Body.MotionType != MotionType.Dynamic) continue;
+            var body = b.Body;
+            if (b.PendingForce != Vector3.Zero)
+                body.Velocity = (body.Velocity.ToV() + b.PendingForce * (h / b.Component!.Mass)).ToJ();
+            if (b.PendingTorque != Vector3.Zero)
+                body.AngularVelocity = (body.AngularVelocity.ToV() + ApplyInverseInertia(b, b.PendingTorque * h)).ToJ();
+        }
+    }
+
+    /// <summary>Drag per second as the factor Jitter takes off the velocity each step: v ← v / (1 + d·dt).</summary>
+    static float DampingFactor(float perSecond, float dt)
+    {
+        float x = perSecond * dt;
+        return Math.Clamp(x / (1f + x), 0f, 1f);
+    }
+
+    static void ClampSpin(BodyRecord b, Rigidbody rb)
+    {
+        var w = b.Body.AngularVelocity.ToV();
+        float max = rb.MaxAngularVelocity;
+        if (w.LengthSquared() > max * max) b.Body.AngularVelocity = Rigidbody.ClampSpin(w, max).ToJ();
+    }
+
+    /// <summary>Static colliders moved by code since the last look jump to their new pose.</summary>
+    void SyncMovedStatics()
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var s = _statics[i];
+            if (s.Transform.ChangeVersion == s.Version) continue;
+            s.Version = s.Transform.ChangeVersion;
+            s.Body.Position = s.Transform.Position.ToJ();
+            s.Body.Orientation = s.Transform.Rotation.ToJ();
+        }
+    }
+
+    /// <summary>Before a query: dynamic bodies and static colliders moved by code since the step are put where they are now.</summary>
+    void SyncForQuery()
+    {
+        SyncMovedStatics();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Transform.ChangeVersion == b.Version || b.Body.MotionType == MotionType.Kinematic) continue;
+            b.Body.Position = b.Transform.Position.ToJ();
+            b.Body.Orientation = b.Transform.Rotation.ToJ();
+            b.Version = b.Transform.ChangeVersion;
+        }
+    }
+
+    void PostStep()
+    {
+        // Parents before children, so that writing a parent does not move a child already placed.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Depth = DepthOf(_bodies[i].Transform);
+        SortByDepth(_bodies);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body;
+            if (b.HasPending)
+            {
+                b.HasPending = false;
+                b.PendingForce = b.PendingTorque = Vector3.Zero;
+            }
+            if (b.Driven)
+            {
+                body.Velocity = b.SavedVelocity.ToJ();
+                body.AngularVelocity = b.SavedAngularVelocity.ToJ();
+                b.Driven = false;
+            }
+            else if (body.MotionType == MotionType.Dynamic) ClampSpin(b, b.Component!);
+            bool active = body.IsActive;
+            // Awake bodies, and sleeping ones whose transform a parent's write just moved, show the body's pose.
+            if ((active || b.WasActive || b.Transform.ChangeVersion != b.Version) && b.Transform.Owner.IsAlive)
+                b.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            b.WasActive = active;
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Version = _bodies[i].Transform.ChangeVersion;
+        // A static collider below a moving body moved with it.
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var s = _statics[i];
+            if (s.Transform.ChangeVersion == s.Version) continue;
+            s.Version = s.Transform.ChangeVersion;
+            s.Body.Position = s.Transform.Position.ToJ();
+            s.Body.Orientation = s.Transform.Rotation.ToJ();
+        }
+    }
+
+    static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>Insertion sort by (depth, creation): the list is nearly sorted from one step to the next.</summary>
+    static void SortByDepth(List<BodyRecord> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    static bool Before(BodyRecord a, BodyRecord b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Id < b.Id;
+
+    // ---- host ----
+
+    public void SceneUnloaded()
+    {
+        // The old scene is gone: what it touched is forgotten without end calls; objects kept across loads go on.
+        DropDeadPairs();
+        PurgeIgnores();
+    }
+
+    /// <summary>A collider gone for good takes its ignored pairs with it.</summary>
+    public void ComponentDestroyed(Component c)
+    {
+        if (c is Collider col) ForgetIgnores(col);
+    }
+
+    public void Shutdown()
+    {
+        if (_shutdown) return;
+        _shutdown = true;
+        foreach (var b in _bodies) b.Alive = false;
+        foreach (var s in _statics) s.Alive = false;
+        foreach (var cr in _shapes.Values) cr.Alive = false;
+        _bodies.Clear();
+        _statics.Clear();
+        _shapes.Clear();
+        ClearJoints();
+        ClearPairs();
+        try { _world.Dispose(); } catch (Exception e) { Log.Warning("[PhysicsWorld:Shutdown] " + e.Message); }
+        if (ReferenceEquals(_last, this)) _last = null;
+    }
+}
