@@ -296,14 +296,14 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Fades the channel to silence; it keeps playing silently afterwards.</summary>
-    public static void FadeOutSound(int channel, float seconds, SoundManagerCallback? callback)
+    public static void FadeOutSound(int channel, float seconds, SoundManagerCallback? callback = null)
     {
         var s = GetChannelById(channel);
         if (s != null) AddFade(s, 0f, seconds, callback);
     }
 
     /// <summary>Starts the row on a channel at volume 0 and fades it in, whatever the row's type.</summary>
-    public static void FadeInSound(int id, float seconds, SoundManagerCallback? callback)
+    public static void FadeInSound(int id, float seconds, SoundManagerCallback? callback = null)
     {
         if (!ChannelsReady) return;
         var row = GetSoundProp(id);
@@ -442,14 +442,14 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Fades the intro (while one plays) or the main music to silence; the source keeps playing silently.</summary>
-    public static void FadeOutMusic(float seconds, SoundManagerCallback? callback)
+    public static void FadeOutMusic(float seconds, SoundManagerCallback? callback = null)
     {
         var src = playingIntro ? _musicIntro : _music;
         if (Alive(src)) AddFade(src!, 0f, seconds, callback);
     }
 
     /// <summary>Starts a track on the main source at volume 0 and fades it in.</summary>
-    public static void FadeInMusic(int id, float seconds, SoundManagerCallback? callback)
+    public static void FadeInMusic(int id, float seconds, SoundManagerCallback? callback = null)
     {
         if (!ConfigParams.useGameMusic || !Alive(_music)) return;
         var row = GetSoundProp(id);
@@ -487,7 +487,7 @@ public sealed class SoundManager : Component
         if (Alive(_background)) _background!.Stop();
     }
 
-    public static void FadeOutBackground(float seconds, SoundManagerCallback? callback)
+    public static void FadeOutBackground(float seconds, SoundManagerCallback? callback = null)
     {
         if (Alive(_background)) AddFade(_background!, 0f, seconds, callback);
     }
@@ -536,7 +536,7 @@ public sealed class SoundManager : Component
     /// Jumps running fades to their targets, then fades the music, the background and every playing channel to
     /// silence; <paramref name="callback"/> runs once, in the first frame in which no fade is left.
     /// </summary>
-    public static void FadeOutAll(float seconds, SoundManagerCallback? callback)
+    public static void FadeOutAll(float seconds, SoundManagerCallback? callback = null)
     {
         JumpFadesToTargets();
         FadeOutMusic(seconds, null);
