@@ -162,4 +162,18 @@ public sealed class SpriteTests : IDisposable
         Assert.False(mesh.IsAlive);
         Assert.True(sheet.IsAlive);
     }
+
+    [Fact]
+    public void CopiesOfASpriteEachPlayTheirOwnAnimations()
+    {
+        Build(s => s.PlayOnStart = "Run", ("Run", 0, 3, LoopType.Loop));
+        var copy = SceneObject.Instantiate(sprite.Owner).GetComponent<Sprite>()!;
+        Assert.NotSame(sprite.animations, copy.animations);
+        Assert.Same(copy.GetComponent<SpriteAnimation>(), copy.animations["Run"]);
+        Assert.NotSame(sprite.mesh, copy.mesh);
+        host.Step(1f / 16f);
+        host.Step(1f / 16f);
+        Assert.Equal(sprite.CurrentFrame, copy.CurrentFrame);
+        Assert.Equal(1, copy.CurrentFrame);
+    }
 }

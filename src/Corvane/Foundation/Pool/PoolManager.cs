@@ -41,6 +41,9 @@ public sealed class PoolManager : Component
 
     protected override void OnWake()
     {
+        // A copy of a live manager would otherwise share the original's map.
+        pools = new Dictionary<string, Pool>(StringComparer.Ordinal);
+        init = false;
         instance = this;
         Register();
     }

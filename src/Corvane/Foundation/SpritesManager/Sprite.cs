@@ -50,6 +50,9 @@ public sealed class Sprite : Component
         if (InvertVerticalUVRnd) InvertVerticalUV = Rand.Value >= 0.5f;
         CreateMesh(false);
 
+        // A copy of a live sprite would otherwise share the original's map.
+        animations = new Dictionary<string, SpriteAnimation>(StringComparer.Ordinal);
+        currentAnimation = null;
         foreach (var anim in GetComponents<SpriteAnimation>())
         {
             if (!animations.TryAdd(anim.Name ?? "", anim)) Log.Error("Animation name " + anim.Name + " already exists!!");
