@@ -9,7 +9,8 @@ public static class Boot
 
     public static void RegisterAll()
     {
-        if (!Scenes.IsRegistered(FirstScene))
-            Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
+        Gusk.GameBoot.RegisterAll();
+        if (!Engine.Scenes.IsRegistered(FirstScene))
+            Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
     }
 }
