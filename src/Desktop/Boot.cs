@@ -10,6 +10,8 @@ public static class Boot
     public static void RegisterAll()
     {
         Gusk.GameBoot.RegisterAll();
+        // The gore level of a run comes from the preference "GoreLevel" until the game's configuration takes it over.
+        Gusk.Gameplay.Services.GameplayServices.Gore = new Gusk.Scenes.GoreLevelPreference();
         if (!Engine.Scenes.IsRegistered(FirstScene))
             Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))

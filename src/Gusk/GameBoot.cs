@@ -1,4 +1,6 @@
 using Gusk.Gameplay;
+using Gusk.Gameplay.Effects;
+using Gusk.Gameplay.Services;
 using Gusk.Scenes;
 using Gusk.Templates;
 
@@ -10,6 +12,9 @@ public static class GameBoot
     public static void RegisterAll()
     {
         GameLayers.Define();
+        GameplayServices.Emitters = ParticleEmitters.Instance;
+        EffectTemplates.Register();
+        GoreTemplates.Register();
         HeroTemplates.Register();
         FreeFallTestScene.Register();
     }

@@ -54,7 +54,7 @@ public static class FreeFallTestScene
         cam.NearClip = 0.1f;
         cam.FarClip = 250f;
         cam.BackgroundColor = FogColor;
-        cam.CullingMask = ~(1 << GameLayers.GUI);
+        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
         var follow = camObj.AddComponent<Follow>();
         follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
         camObj.AddComponent<CameraFoV>();
@@ -62,6 +62,8 @@ public static class FreeFallTestScene
 
         ShaftArt.BuildWalls(WallDistance, ShaftTop, ShaftDepth);
         foreach (var l in Ledges) ShaftArt.BuildLedge(l.Y, l.X0, l.X1, l.Z0, l.Z1);
+        BloodSceneKit.Build();
+        FreeFallHazards.Build();
 
         new SceneObject("FreeFallDriver").AddComponent<FreeFallDriver>();
     }

@@ -87,6 +87,7 @@ public static class HeroTemplate
         CharBuilderHelper.addMemberBehaviour();
         root.AddComponent<Avatar>();
         root.AddComponent<CharProps>();
+        HeroGoreKit.Attach(root, Name);
         CharBuilderHelper.addBloodSpurrPoints();
         root.Transform.Rotation = Euler.ToQuaternion(60f, 180f, 180f);
         CharBuilderHelper.goPlayer = null;

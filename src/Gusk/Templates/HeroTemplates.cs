@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Gusk.Gameplay;
+using Gusk.Gameplay.Characters;
 
 namespace Gusk.Templates;
 
@@ -79,6 +80,12 @@ public static class HeadTemplate
         anim.AddClip(Clip(DeadAnimation, 1f, AnimationWrapMode.ClampForever, (0f, 30f, 0f, 70f), (1f, 30f, 0f, 70f)));
         anim.Clip = anim.GetClip("Fear1");
         anim.PlayAutomatically = true;
+        var face = root.AddComponent<CharHead>();
+        face.FearAnimations = FearAnimations;
+        face.TerrorAnimations = TerrorAnimations;
+        face.PainAnimations = PainAnimations;
+        face.DyingAnimation = DyingAnimation;
+        face.DeadAnimation = DeadAnimation;
         return root;
     }
 

@@ -23,6 +23,8 @@ public interface ILevelProgress
     int LevelsCount { get; }
     /// <summary>The result of a games-service report; only logged.</summary>
     void AchievementResult(bool success);
+    /// <summary>A crack in the floor where a dead body hit it hard (and the camera shakes); nothing without a shaft.</summary>
+    void CreateCrack(Vector3 point) { }
 }
 
 /// <summary>The consumables of the game's shop that the hero spends (200 shield, 201 head start).</summary>
