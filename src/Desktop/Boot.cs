@@ -12,5 +12,7 @@ public static class Boot
         Gusk.GameBoot.RegisterAll();
         if (!Engine.Scenes.IsRegistered(FirstScene))
             Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
+        if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
+            Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
     }
 }

@@ -72,14 +72,31 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => UpdateHierarchyActive();
 
+    [ThreadStatic] static Stack<List<SceneObject>>? _changedListPool;
+
     void UpdateHierarchyActive()
+    {
+        // The whole tree takes its new state first; only then do components hear of it, parents before
+        // children, so that a waking component already finds the active children below it.
+        var pool = _changedListPool ??= new Stack<List<SceneObject>>();
+        var changed = pool.Count > 0 ? pool.Pop() : new List<SceneObject>(16);
+        CollectActiveChanges(changed);
+        var world = Host?.World;
+        if (world != null)
+            for (int i = 0; i < changed.Count; i++)
+                if (changed[i]._alive) world.RefreshObject(changed[i]);
+        changed.Clear();
+        pool.Push(changed);
+    }
+
+    void CollectActiveChanges(List<SceneObject> changed)
     {
         var p = Transform.Parent;
         bool now = _activeSelf && (p == null || p.Owner._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        Host?.World.RefreshObject(this);
-        foreach (var c in Transform.Children) c.Owner.UpdateHierarchyActive();
+        changed.Add(this);
+        foreach (var c in Transform.Children) c.Owner.CollectActiveChanges(changed);
     }
 
     internal void MarkDead()

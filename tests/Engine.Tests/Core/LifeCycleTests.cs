@@ -143,3 +143,29 @@ public class LifeCycleTests : HostTest
         Assert.Null(b.GetComponentInChildren<Probe>());
     }
 }
+
+public class ChildFinder : Component
+{
+    public int ChildProbesAtWake = -1;
+    protected internal override void OnWake() => ChildProbesAtWake = GetComponentsInChildren<Probe>().Length;
+}
+
+public class ActivationOrderTests : HostTest
+{
+    [Fact]
+    public void Activating_an_inactive_tree_wakes_the_parent_with_its_children_already_active()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var finder = root.AddComponent<ChildFinder>();
+        for (int i = 0; i < 2; i++)
+        {
+            var c = new SceneObject("c" + i);
+            c.Transform.SetParent(root.Transform);
+            c.AddComponent<Probe>();
+        }
+        root.SetActive(true);
+        Assert.Equal(2, finder.ChildProbesAtWake);
+        Assert.Equal(["wake c0", "enable c0", "wake c1", "enable c1"], J);
+    }
+}

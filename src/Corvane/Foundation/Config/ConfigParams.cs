@@ -54,10 +54,10 @@ public class ConfigParams
     public static int deathsWithoutVideo;
 
     /// <summary>
-    /// Clears the incentive engine's pacing counters at every launch. The incentive engine replaces it with its
-    /// own (which also zeroes a registered manager's fields); until then the three stored counters are zeroed.
+    /// Clears the incentive engine's pacing counters at every launch: the three stored counters and a registered
+    /// manager's fields.
     /// </summary>
-    public static Action ClearPopupsCountHook = ClearStoredPopupCounters;
+    public static Action ClearPopupsCountHook = IncentivesManager.ClearPopupsCount;
 
     /// <summary>Whether gore may be shown at all; the game fills it at boot (default: allowed).</summary>
     public static Func<bool>? GoreAllowedProvider;
@@ -201,13 +201,6 @@ public class ConfigParams
         return Math.Clamp(v, 0f, 1f);
     }
 
-    static void ClearStoredPopupCounters()
-    {
-        PrefStoreWrapper.SetInt("PlaysCountLastPopup", 0);
-        PrefStoreWrapper.SetInt("PopupCountCurrentSession", 0);
-        PrefStoreWrapper.SetInt("PlaysCountForReset", 0);
-    }
-
     /// <summary>Puts every static field back to its initial value (tests).</summary>
     internal static void ResetStatics()
     {
@@ -224,7 +217,7 @@ public class ConfigParams
         alreadyRated = rateAsked = neverAskForRate = false;
         PlaysCount = DeathsCount = deathsWithoutVideo = 0;
         FreshInstall = false;
-        ClearPopupsCountHook = ClearStoredPopupCounters;
+        ClearPopupsCountHook = IncentivesManager.ClearPopupsCount;
         GoreAllowedProvider = null;
     }
 }

@@ -27,7 +27,7 @@ public sealed class GUI3DLocaleList
 /// The process-wide store of the text tables under "Localization/". Screens name their table (default "global");
 /// a text with an id takes its string from it when enabled.
 /// </summary>
-public sealed class GUI3DLocalization
+public sealed partial class GUI3DLocalization
 {
     /// <summary>
     /// The configured locale: the name of the table loaded when the store is made. The framework's configuration

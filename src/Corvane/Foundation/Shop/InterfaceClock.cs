@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Corvane;
+
+/// <summary>A clock that advances with real time, also while the game is paused.</summary>
+public interface IInterfaceClock
+{
+    /// <summary>Seconds of interface time this frame.</summary>
+    float DeltaTime { get; }
+}
+
+/// <summary>
+/// The interface clock the shop's timers run on. The interface layer sets <see cref="Source"/> to its screen
+/// manager's clock; until then the unscaled frame time of the engine stands in.
+/// </summary>
+public static class InterfaceClock
+{
+    public static IInterfaceClock? Source { get; set; }
+
+    public static float DeltaTime
+    {
+        get
+        {
+            var source = Source;
+            if (source == null) return Time.UnscaledDeltaTime;
+            try
+            {
+                return source.DeltaTime;
+            }
+            catch (Exception e)
+            {
+                Log.Exception("[InterfaceClock:DeltaTime]", e);
+                return Time.UnscaledDeltaTime;
+            }
+        }
+    }
+}
