@@ -577,3 +577,90 @@ public class HeroSpawnerTests
         Assert.Equal(GameTags.CharacterHead, head.Tag);
     }
 }
+
+public class AvatarMemberTests
+{
+    static AvatarMember Member(Avatar hero, string name) => hero.members.First(m => m.Name == name);
+
+    [Fact]
+    public void AJointTornByForceCutsTheLimbOffOnce()
+    {
+        using var w = new HeroWorld();
+        new RecordingServices { Gore = true }.Install();
+        var hero = w.SpawnHero();
+        var foot = Member(hero, "rightFoot");
+        Assert.Equal(1000f, foot.Joint!.BreakForce);
+        foot.Joint.BreakForce = 1e-4f;
+        using var log = Log.Capture();
+        w.Step(3);
+
+        Assert.Null(foot.Joint);
+        Assert.Null(foot.GetComponent<CharacterJoint>());
+        Assert.True(foot.dismembered);
+        Assert.Equal(["rightFoot"], hero.dismembered.Select(m => m.Name));
+        Assert.Equal(1, hero.charProps!.Amputations);
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("AvatarMember.OnJointBreak. force: ") && l.Message.EndsWith("name: rightFoot connected to: rightLeg2"));
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]   // no gore: nothing is cut
+    [InlineData(true, true, false)]     // the tutorial cuts nothing
+    public void AHazardCutsTheBoneOffWithGoreOutsideTheTutorial(bool gore, bool tutorial, bool cut)
+    {
+        using var w = new HeroWorld();
+        new RecordingServices { Gore = gore, Tutorial = tutorial }.Install();
+        var hero = w.SpawnHero();
+        var hand = Member(hero, "leftHand");
+        hand.BreakJoint();
+        hand.BreakJoint();   // the second finds no joint
+        Assert.Equal(cut, hand.dismembered);
+        Assert.Equal(cut ? 1 : 0, hero.charProps!.Amputations);
+        Assert.Equal(cut, hand.GetComponent<CharacterJoint>() == null);
+    }
+
+    [Fact]
+    public void LosingTheHeadEndsThePostMortemAndKills()
+    {
+        using var w = new HeroWorld();
+        var s = new RecordingServices { Gore = true }.Install();
+        var hero = w.SpawnHero();
+        hero.StartPostMortem();
+        Member(hero, "head").BreakJoint();
+        Assert.Equal(AvatarState.Dead, hero.State);
+        Assert.Equal(1, s.Count("EndPostMortem"));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 7)]
+    public void TheDeveloperKeyTearsTheTorsoOnlyWhenTheSettingIsOn(bool developer, int cut)
+    {
+        using var w = new HeroWorld();
+        new RecordingServices { Gore = true }.Install();
+        var hero = w.SpawnHero();
+        bool was = AvatarMember.DeveloperKeys;
+        Assert.False(was);   // off unless the settings turn it on
+        try
+        {
+            AvatarMember.DeveloperKeys = developer;
+            w.Host.Input.SetKey(Key.K, true);
+            w.Step();
+            w.Host.Input.SetKey(Key.K, false);
+            w.Step();
+        }
+        finally
+        {
+            AvatarMember.DeveloperKeys = was;
+        }
+        Assert.Equal(cut, hero.dismembered.Count);
+    }
+
+    [Fact]
+    public void WithoutGoreTheJointsNeverBreak()
+    {
+        using var w = new HeroWorld();
+        var hero = w.SpawnHero();
+        Assert.All(hero.members.Where(m => m.Joint != null), m => Assert.True(float.IsPositiveInfinity(m.Joint!.BreakForce)));
+    }
+}
