@@ -29,7 +29,8 @@ internal static class GUI3DSceneChange
 
         public static void Begin(float seconds, Action callback)
         {
-            if (instance == null || !instance.IsAlive)
+            // (a stand-in from an earlier host is not the running one's)
+            if (instance == null || !instance.IsAlive || !ReferenceEquals(SceneObject.Find("FadeStandIn"), instance.Owner))
             {
                 var obj = new SceneObject("FadeStandIn");
                 Scenes.KeepAcrossLoads(obj);
