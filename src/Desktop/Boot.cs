@@ -9,9 +9,10 @@ public static class Boot
 
     public static void RegisterAll()
     {
-        if (!Scenes.IsRegistered(FirstScene))
-            Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
-        if (!Scenes.IsRegistered(InterfaceDemo.SceneName))
-            Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
+        Gusk.GameBoot.RegisterAll();
+        if (!Engine.Scenes.IsRegistered(FirstScene))
+            Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
+        if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
+            Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
     }
 }

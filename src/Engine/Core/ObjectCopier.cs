@@ -7,8 +7,8 @@ namespace Engine;
 /// <summary>
 /// Copies an object tree. Each component is copied field by field; a field that refers to an object,
 /// transform or component inside the original tree is pointed at its counterpart in the copy, also inside
-/// arrays, lists and delegates. Arrays and lists are copied so that two copies never share them; any other
-/// reference (meshes, materials, clips, settings) stays shared, as assets are.
+/// arrays, lists and delegates. Arrays, lists, dictionaries, sets, queues and stacks are copied so that two copies
+/// never share them; any other reference (meshes, materials, clips, settings) stays shared, as assets are.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -110,8 +110,29 @@ internal static class ObjectCopier
                 return copy;
             }
             default:
-                return value;
+                return CopyCollection(value);
         }
+    }
+
+    /// <summary>Dictionaries, sets, queues and stacks are copied too (their entries are not remapped).</summary>
+    static object CopyCollection(object value)
+    {
+        var t = value.GetType();
+        if (!t.IsGenericType) return value;
+        var def = t.GetGenericTypeDefinition();
+        if (def == typeof(Dictionary<,>) || def == typeof(HashSet<>) || def == typeof(Queue<>) ||
+            def == typeof(SortedDictionary<,>) || def == typeof(LinkedList<>))
+            return Activator.CreateInstance(t, value)!;
+        if (def == typeof(Stack<>))
+        {
+            // A stack built from a sequence reverses it; build from the reversed sequence to keep the order.
+            var items = ((IEnumerable)value).Cast<object>().Reverse().ToArray();
+            var copy = Activator.CreateInstance(t)!;
+            var push = t.GetMethod("Push")!;
+            foreach (var e in items) push.Invoke(copy, [e]);
+            return copy;
+        }
+        return value;
     }
 
     static bool IsRemappable(object e) => e is SceneObject or Transform or Component or Delegate;

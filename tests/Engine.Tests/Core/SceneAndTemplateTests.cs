@@ -7,6 +7,7 @@ public class Link : Component
     public SceneObject? Holder;
     public List<Component> Others = [];
     public Action? Callback;
+    public Dictionary<string, int> Lookup = [];
     public int Counter;
     public void Bump() => Counter++;
 }
@@ -96,6 +97,8 @@ public class SceneAndTemplateTests : HostTest
         Assert.NotSame(template.GetComponent<Link>()!.Others, ca.Others);
         ca.Callback!();
         Assert.Equal(1, cb.Counter);
+        ca.Lookup["a"] = 1;
+        Assert.Empty(template.GetComponent<Link>()!.Lookup);
 
         // a second copy is independent of the first
         var copy2 = Templates.Instantiate("Things/Pair")!;
