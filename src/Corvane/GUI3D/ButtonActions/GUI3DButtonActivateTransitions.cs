@@ -29,7 +29,7 @@ public class GUI3DButtonActivateTransitions : Component
 
     readonly OnReleaseEvent onRelease;
     readonly GUI3DTransition.OnTransitionEndEvent onEnd;
-    readonly Action onFadeDone;
+    readonly FadeDone onFadeDone;
     readonly List<GUI3DTransition> awaited = [];
 
     public GUI3DButtonActivateTransitions()

@@ -6,7 +6,7 @@ namespace Corvane.GUI3D;
 /// A two-state control with four looks (unchecked or checked, each plain or under the pointer) that announces every
 /// assignment of its state through <see cref="CheckboxChangeEvent"/>.
 /// </summary>
-public class GUI3DCheckbox : GUI3DInteractiveObject
+public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
 {
     public delegate void OnCheckboxChangeEvent(GUI3DOnCheckboxChangeEvent evt);
 
@@ -42,6 +42,12 @@ public class GUI3DCheckbox : GUI3DInteractiveObject
     public Vector2[] checkedRollOverUV = [];
 
     bool woken;
+
+    bool ICheckboxState.StartCheckStatus
+    {
+        get => StartCheckStatus;
+        set => StartCheckStatus = value;
+    }
 
     static bool Named(string s) => !string.IsNullOrEmpty(s);
 

@@ -46,6 +46,9 @@ public class GUI3DPopupManager : GUI3D
 
     protected internal override bool IsPopupManager => true;
 
+    /// <summary>Forgets the registered manager (tests).</summary>
+    internal static void ResetInstance() => instance = null;
+
     public GUI3DPopup? CurrentPopup => currentPopup;
 
     public bool IsShowingPopup => showingPopup;

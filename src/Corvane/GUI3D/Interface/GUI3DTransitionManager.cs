@@ -86,7 +86,7 @@ public class GUI3DTransitionManager : Component, IGUI3DScreenFlow
     // The outros the pending request waits for, each subscribed once.
     readonly List<GUI3DTransition> awaited = [];
     readonly GUI3DTransition.OnTransitionEndEvent onOutroEnd;
-    readonly Action onFadeDone;
+    readonly FadeDone onFadeDone;
     // The scene transition whose fade has started: exactly this scene loads, and nothing else is accepted.
     Transition? committedScene;
 

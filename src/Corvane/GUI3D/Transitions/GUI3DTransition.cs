@@ -6,9 +6,10 @@ namespace Corvane.GUI3D;
 /// The base of every show and hide animation of a panel: the animation state, a delayed start, an automatic hide
 /// after a set time, the start and end notifications, and the panel's input switched off while an animation runs.
 /// The kinds derived from it do the moving in <see cref="OnResetTransition"/>, <see cref="OnStartTransition"/>,
-/// <see cref="OnStopTransition"/> and <see cref="OnUpdate"/>. Everything runs on the interface clock.
+/// <see cref="OnStopTransition"/> and <see cref="OnUpdate"/>. Everything runs on the interface clock. The loader
+/// plays the loading screen's outro through <see cref="ILoadingScreenOutro"/>.
 /// </summary>
-public class GUI3DTransition : Component
+public class GUI3DTransition : Component, ILoadingScreenOutro
 {
     public enum States
     {

@@ -175,7 +175,7 @@ public class ButtonActionTests
         public GUI3DSlideTransition Slide = null!;
         public Corvane.GUI3D.GUI3D Main = null!, Settings = null!;
 
-        public ActionScene(Action<ActionScene> configure)
+        public ActionScene(Action<ActionScene> configure, bool withLoader = false)
         {
             F.Build(w =>
             {
@@ -187,7 +187,7 @@ public class ButtonActionTests
                 Button = FlowWorld.Add<GUI3DButton>(panel.Transform, "Go", new Vector3(0, -184, 0), b => { b.TextureName = "mid"; b.ObjectSize = new Vector2(200, 60); });
                 Action = Button.Owner.AddComponent<GUI3DButtonActivateTransitions>();
                 Settings = w.Screen("Settings");
-            }, activeGUI: "Main");
+            }, activeGUI: "Main", withLoader: withLoader);
             F.Warm();
             F.Manager.Activate("Main", true, true);
             F.Until(() => Slide.CurrentState == States.Show);
@@ -246,11 +246,13 @@ public class ButtonActionTests
     {
         int built = 0;
         Scenes.Register("ActionTarget", () => built++);
-        using var s = new ActionScene(a => { a.Action.LoadScene = "ActionTarget"; });
+        using var s = new ActionScene(a => { a.Action.LoadScene = "ActionTarget"; }, withLoader: true);
         Time.TimeScale = 0f;
         s.Button.OnRelease();
-        for (int i = 0; i < 40 && built == 0; i++) s.F.W.Frame(0.05f);
-        Assert.Equal(1, built);
+        for (int i = 0; i < 40 && Loader.GetLevel() == ""; i++) s.F.W.Frame(0.05f);
+        Assert.Equal("ActionTarget", Loader.GetLevel());
         Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
+        for (int i = 0; i < 200 && built == 0; i++) s.F.W.Frame(0.05f);
+        Assert.Equal(1, built);
     }
 }

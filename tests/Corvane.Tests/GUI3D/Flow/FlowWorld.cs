@@ -32,8 +32,17 @@ public sealed class FlowWorld : IDisposable
         W.Textures["GUI3D/Atlas/Main"] = new Texture(256, 128) { Name = "Main" };
         GUI3DGlobalParameters.Release();
         GUI3DPanel.Live.Clear();
+        ForgetServices();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
+    }
+
+    /// <summary>The process-wide services of an earlier host are not this one's.</summary>
+    static void ForgetServices()
+    {
+        CameraFade.ResetInstance();
+        Loader.ResetInstance();
+        GUI3DPopupManager.ResetInstance();
     }
 
     public void Dispose()
@@ -41,13 +50,20 @@ public sealed class FlowWorld : IDisposable
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         W.Dispose();
+        ForgetServices();
     }
 
     /// <summary>Builds a scene with the camera, the manager and its flow, then whatever the test adds.</summary>
-    public void Build(Action<FlowWorld> build, string activeGUI = "")
+    public void Build(Action<FlowWorld> build, string activeGUI = "", bool withLoader = false)
     {
         W.Build(() =>
         {
+            if (withLoader)
+            {
+                // The loader keeps itself across scene loads; the loading scene is an empty one here.
+                new SceneObject("Loader").AddComponent<Loader>();
+                Scenes.Register(Loader.LoadingScene, () => { });
+            }
             var camObj = new SceneObject("UICamera");
             camObj.Transform.LocalPosition = new Vector3(512, 384, -100);
             Camera = camObj.AddComponent<Camera>();

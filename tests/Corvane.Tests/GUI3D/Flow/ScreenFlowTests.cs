@@ -14,7 +14,7 @@ public sealed class FlowScene : IDisposable
     public readonly List<GUI3DSlideTransition> MainSlides = [];
     public GUI3DSlideTransition SettingsSlide = null!;
 
-    public FlowScene(Action<FlowWorld>? more = null)
+    public FlowScene(Action<FlowWorld>? more = null, bool withLoader = false)
     {
         F.Build(w =>
         {
@@ -33,7 +33,7 @@ public sealed class FlowScene : IDisposable
             SettingsSlide.StartPos = new Vector3(1400, 384, 0);
             SettingsSlide.EndPos = new Vector3(512, 384, 0);
             more?.Invoke(w);
-        }, activeGUI: "Main");
+        }, activeGUI: "Main", withLoader: withLoader);
         F.Warm();
         F.Manager.Activate("Main", true, true);
         F.Until(() => MainSlides.All(t => t.CurrentState == States.Show));
@@ -167,7 +167,7 @@ public class ScreenFlowTests
     {
         int built = 0;
         Scenes.Register("FlowTarget", () => { built++; new SceneObject("TargetRoot"); });
-        using var s = new FlowScene();
+        using var s = new FlowScene(withLoader: true);
         s.F.Flow.AddLoadSceneTransition("Main", "LoadInGame", false, "FlowTarget", true, true, true);
         s.F.Flow.AddTransition("Main", "Settings", "GoSettings", true, true);
         Time.TimeScale = 0.5f;
@@ -184,21 +184,36 @@ public class ScreenFlowTests
             bool? refused = null;
             s.F.Manager.ExecuteTransition("GoSettings", r => refused = r);
             Assert.False(refused);
-            Assert.True(log.Contains("refused"));
+            Assert.True(log.Contains("Transition GoSettings refused: the scene FlowTarget is being loaded."));
         }
         Assert.False(s.F.Manager.IsActive("Settings"));
 
-        double loadedAt = 0;
-        for (int i = 0; i < 40 && built == 0; i++)
+        double askedAt = 0;
+        for (int i = 0; i < 40 && Loader.GetLevel() == ""; i++)
         {
             Assert.Equal(0.5f, Time.TimeScale);
             s.F.W.Frame(0.05f);
-            loadedAt = Time.RealTimeAsDouble;
+            askedAt = Time.RealTimeAsDouble;
         }
+        // The loader is asked once the screen is black, with the game's time running normally again.
+        Assert.Equal("FlowTarget", Loader.GetLevel());
+        Assert.InRange(askedAt - began, 0.35, 0.45);
+        Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
+        for (int i = 0; i < 200 && built == 0; i++) s.F.W.Frame(0.05f);
         Assert.Equal(1, built);
         Assert.Equal("FlowTarget", Scenes.ActiveSceneName);
-        Assert.InRange(loadedAt - began, 0.35, 0.45);
-        Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
+    }
+
+    [Fact]
+    public void SceneTransitionWithoutLoaderScreenOrFadeLoadsDirectlyAtOnce()
+    {
+        int built = 0;
+        Scenes.Register("FlowDirect", () => built++);
+        using var s = new FlowScene(withLoader: true);
+        s.F.Flow.AddLoadSceneTransition("Main", "Quick", false, "FlowDirect", false, false, false);
+        s.F.Manager.ExecuteTransition("Quick");
+        s.F.W.Frame(0.05f);
+        Assert.Equal((1, "FlowDirect", ""), (built, Scenes.ActiveSceneName, Loader.GetLevel()));
     }
 
     public static TheoryData<string, string> Registrations => new()
