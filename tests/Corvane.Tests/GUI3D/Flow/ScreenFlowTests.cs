@@ -133,6 +133,21 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void OnlyOutrosThatReallyPlayAreWaitedFor()
+    {
+        using var s = new FlowScene();
+        s.F.Flow.AddTransition("Main", "Settings", "GoSettings", true, true);
+        s.MainSlides[0].Enabled = false;                    // declines its outro
+        s.MainSlides[1].StartPos = s.MainSlides[1].EndPos;  // nothing to do: ends at once
+        bool? ok = null;
+        s.F.Manager.ExecuteTransition("GoSettings", r => ok = r);
+        Assert.Equal(1, s.F.Flow.AwaitedOutros);
+        Assert.Equal(States.Hide, s.MainSlides[1].CurrentState);
+        s.F.Until(() => ok != null);
+        Assert.True(s.F.Manager.IsActive("Settings"));
+    }
+
+    [Fact]
     public void RestoringTransitionReturnsToTheSavedScreen()
     {
         using var s = new FlowScene();
