@@ -373,11 +373,14 @@ public sealed class FlowDemoScript : Component
 
     static Vector3 Local(GUI3DPanel panel, Vector3 world) => world - panel.Transform.Position;
 
-    /// <summary>Every panel of the screens that show is at rest and takes input.</summary>
-    static bool AtRest()
+    GUI3DTransition[]? transitions;
+
+    /// <summary>No show or hide animation of a shown panel is moving or about to start.</summary>
+    bool AtRest()
     {
-        foreach (var t in SceneObject.FindObjectsOfType<GUI3DTransition>())
-            if (t.IsRunning || t.IsStartPending) return false;
+        transitions ??= SceneObject.FindObjectsOfType<GUI3DTransition>(true);
+        foreach (var t in transitions)
+            if (t.IsActiveAndEnabled && (t.IsRunning || t.IsStartPending)) return false;
         return true;
     }
 
