@@ -16,5 +16,6 @@ public static class Boot
             Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
+        FlowDemo.Register();
     }
 }

@@ -1,6 +1,4 @@
 using Gusk.Gameplay;
-using Gusk.Gameplay.Effects;
-using Gusk.Gameplay.Services;
 using Gusk.Scenes;
 using Gusk.Templates;
 
@@ -12,7 +10,6 @@ public static class GameBoot
     public static void RegisterAll()
     {
         GameLayers.Define();
-        GameplayServices.Emitters = ParticleEmitters.Instance;
         EffectTemplates.Register();
         GoreTemplates.Register();
         HeroTemplates.Register();

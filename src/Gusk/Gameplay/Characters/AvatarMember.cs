@@ -18,11 +18,14 @@ namespace Gusk.Gameplay.Characters;
 public class AvatarMember : Component
 {
     public const float ExplodeThreshold = 30f;
-    /// <summary>The developer setting that lets the key K tear the upper torso's joint.</summary>
-    public const string DebugBreakSetting = "devBreakJointKey";
+    /// <summary>The setting (in "Settings/game") that lets the developer key K tear the torso's joint.</summary>
+    public const string DeveloperKeysSetting = "developerKeys";
 
     /// <summary>Game time of the last hard impact of any bone of any hero.</summary>
     public static float lastImpactTime;
+
+    /// <summary>The developer key K tears the torso's joint; off unless the settings say "developerKeys": true.</summary>
+    public static bool DeveloperKeys { get; set; } = ReadDeveloperKeys();
 
     /// <summary>The joint on this bone, taken when woken; none once it broke.</summary>
     public CharacterJoint? Joint;
@@ -96,10 +99,16 @@ public class AvatarMember : Component
 
     protected override void OnFrame()
     {
-        if (!IsTorso1 || !Input.GetKeyDown(Key.K)) return;
-        if (!GameSettings.Has(DebugBreakSetting) || GameSettings.GetString(DebugBreakSetting) != "true") return;
+        if (!DeveloperKeys || !IsTorso1 || !Input.GetKeyDown(Key.K)) return;
         Log.Info("Debug BreakJoint");
         BreakJoint();
+    }
+
+    static bool ReadDeveloperKeys()
+    {
+        if (!GameSettings.Has(DeveloperKeysSetting)) return false;
+        var v = GameSettings.GetString(DeveloperKeysSetting);
+        return v == "true" || v == "1";
     }
 
     bool HasHero()

@@ -1,17 +1,12 @@
 using Corvane;
 using Engine;
-using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.Effects;
 
-/// <summary>Switches the framework's particle emitters inside an effect object, for the whole tree under a root.</summary>
-public sealed class ParticleEmitters : IEmitterSwitch
+/// <summary>The emit switch and the "still playing" test of the framework's emitters under an effect object.</summary>
+public static class ParticleEmitters
 {
-    public static readonly ParticleEmitters Instance = new();
-
     static readonly List<ParticleSystem> Scratch = [];
-
-    ParticleEmitters() { }
 
     /// <summary>Sets the emit flag of every emitter under <paramref name="root"/> (the active ones, or all when <paramref name="includeInactive"/>).</summary>
     public static void Emit(SceneObject? root, bool emit, bool includeInactive = false)
@@ -31,27 +26,6 @@ public sealed class ParticleEmitters : IEmitterSwitch
         for (int i = 0; i < Scratch.Count && !playing; i++) playing = Scratch[i].Emit || Scratch[i].AreParticlesAlive;
         Scratch.Clear();
         return playing;
-    }
-
-    public void SetEmitting(SceneObject root, bool emit, bool activateObjects)
-    {
-        if (root == null || !root.IsAlive) return;
-        root.GetComponentsInChildren(Scratch, activateObjects);
-        for (int i = 0; i < Scratch.Count; i++)
-        {
-            var e = Scratch[i];
-            e.Emit = emit;
-            if (activateObjects) e.Owner.SetActive(true);
-        }
-        Scratch.Clear();
-    }
-
-    public void DeactivateEmitterObjects(SceneObject root)
-    {
-        if (root == null || !root.IsAlive) return;
-        root.GetComponentsInChildren(Scratch, true);
-        for (int i = 0; i < Scratch.Count; i++) Scratch[i].Owner.SetActive(false);
-        Scratch.Clear();
     }
 }
 
