@@ -5,13 +5,12 @@ namespace Gusk.Desktop;
 /// <summary>Registers the game's scenes and templates.</summary>
 public static class Boot
 {
-    public const string FirstScene = "Boot";
+    public const string FirstScene = Gusk.Scenes.BootScene.Name;
 
     public static void RegisterAll()
     {
-        if (!Scenes.IsRegistered(FirstScene))
-            Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
-        if (!Scenes.IsRegistered(InterfaceDemo.SceneName))
-            Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
+        Gusk.Scenes.RunScenes.Register();
+        if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
+            Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
     }
 }
