@@ -9,6 +9,7 @@ public static class Boot
 
     public static void RegisterAll()
     {
+        Gusk.GameBoot.RegisterAll();
         Gusk.Scenes.RunScenes.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);

@@ -2,7 +2,7 @@ using AssetGen;
 using Corvane.GUI3D;
 using Engine;
 
-// Makes the interface's generated content (atlases, skins, bitmap fonts, the default text table) or checks it.
+// Makes the generated content (atlases, skins, bitmap fonts, the default text table, the hero's skin) or checks it.
 //   AssetGen [--out DIR]     writes into DIR (default "content"), then checks it
 //   AssetGen --check DIR     checks DIR; exits 1 naming each file at fault
 string mode = "--out", dir = "content";
@@ -38,4 +38,5 @@ if (!GUI3DSkin.Save([.. catalogue.Skins], Path.Combine(dir, "GUI3D", "skins.txt"
 Console.WriteLine("  skins: " + catalogue.Skins.Count);
 foreach (var f in BitmapFonts.Fonts) BitmapFonts.Generate(f, dir);
 TextTables.Write(dir);
+HeroSkin.Write(dir);
 return Checker.Run(dir);

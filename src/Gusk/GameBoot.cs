@@ -1,0 +1,16 @@
+using Gusk.Gameplay;
+using Gusk.Scenes;
+using Gusk.Templates;
+
+namespace Gusk;
+
+/// <summary>Registers the game's scenes, templates and resources with the engine. Call once the host exists.</summary>
+public static class GameBoot
+{
+    public static void RegisterAll()
+    {
+        GameLayers.Define();
+        HeroTemplates.Register();
+        FreeFallTestScene.Register();
+    }
+}

@@ -1,0 +1,96 @@
+using Engine;
+
+namespace Gusk.Gameplay;
+
+/// <summary>The power-ups of a run, the hero's four letters, and the drag push.</summary>
+public enum PowerUpType
+{
+    Meteor = 0,
+    SlowMotion = 1,
+    Portal = 2,
+    Treasure = 3,
+    G = 4,
+    U = 5,
+    S = 6,
+    K = 7,
+    None = 8,
+    ForcePush = 9,
+    MisteryBox = 10,
+}
+
+/// <summary>The prizes of the mystery box.</summary>
+public enum MisteryBoxType
+{
+    None = 0,
+    DoubleRadazeda = 1,
+    Rz1 = 2,
+    Rz2 = 3,
+    Rz3 = 4,
+    PackShield = 5,
+    HeadStart = 6,
+    PackLuckyCharm = 7,
+    PackResurrect = 8,
+    Total = 9,
+}
+
+/// <summary>The game's shop item ids the hero spends.</summary>
+public static class ShopItemId
+{
+    public const int Shield = 200;
+    public const int HeadStart = 201;
+    public const int Resurrect = 202;
+    public const int LuckyCharm = 203;
+}
+
+/// <summary>Rows of the in-game sound table that the hero plays.</summary>
+public enum SndIdInGame
+{
+    SND_NONE = -1,
+    SND_AMPUTATION = 10,
+    SND_EXCITED1 = 11,
+    SND_EXCITED2 = 12,
+    SND_ZIBBI_PAIN = 13,
+    SND_ZIBBI_EXCITED = 14,
+    SND_GENERICPAIN_GUSK = 15,
+    SND_METAL_PAIN1 = 16,
+    SND_METAL_PAIN2 = 17,
+    SND_METAL_PAIN3 = 18,
+    SND_METAL_EXCITED = 19,
+    SND_OUCH = 20,
+    SND_ZOMBIE_PAIN = 21,
+    SND_ZOMBIE_EXCITED = 22,
+    SND_HIT1 = 26,
+    SND_HIT2 = 27,
+    SND_HIT3 = 28,
+    SND_HIT4 = 29,
+    SND_SHIELD = 45,
+    SND_VAKEL_EXCITED1 = 49,
+    SND_VAKEL_EXCITED2 = 50,
+    SND_VAKEL_PAIN1 = 51,
+    SND_VAKEL_PAIN2 = 52,
+    SND_VAKEL_PAIN3 = 53,
+}
+
+/// <summary>The tags the game's scenes and templates carry.</summary>
+public static class GameTags
+{
+    public const string Player = "Player";
+    public const string PlayerBone = "PlayerBone";
+    public const string CharacterHead = "CharacterHead";
+    public const string Floor = "Floor";
+}
+
+/// <summary>The object layers the game names. The engine forgets layer names with every new host, so builders call <see cref="Define"/>.</summary>
+public static class GameLayers
+{
+    public const string GUIName = "GUI";
+    public const string MemberName = "Member";
+    public const int GUI = 8;
+    public const int Member = 9;
+
+    public static void Define()
+    {
+        Layers.Define(GUI, GUIName);
+        Layers.Define(Member, MemberName);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay;
+using Gusk.Gameplay.Camera;
+using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.Services;
+
+namespace Gusk.Scenes;
+
+/// <summary>
+/// A driver scene for the hero on his own: a lit, fogged shaft with walls at ±5.5 and a few ledges, the hero made
+/// from his template, the follow camera with its field of view and fog, and a debug line of meters and state.
+/// He waits in "get ready" for a second, then falls alive.
+/// </summary>
+public static class FreeFallTestScene
+{
+    public const string Name = "FreeFallTest";
+    public const float WallDistance = 5.5f;
+    public const float ShaftTop = 20f;
+    public const float ShaftDepth = 3000f;
+
+    public static readonly Color FogColor = new(0.07f, 0.09f, 0.14f, 1f);
+
+    /// <summary>The ledges: height, and the x and z ranges they cover.</summary>
+    public static readonly (float Y, float X0, float X1, float Z0, float Z1)[] Ledges =
+    [
+        (-28f, 1.7f, WallDistance, -2.5f, 2.5f),
+        (-55f, -WallDistance, -1.8f, -1.5f, 3.5f),
+        (-85f, -2f, 3f, 1.8f, WallDistance),
+        (-120f, -3f, 2f, -WallDistance, -1.7f),
+        (-150f, 1.6f, WallDistance, -3f, 1f),
+        (-185f, -WallDistance, -1.6f, -2f, 2f),
+        (-220f, -1.5f, 2.5f, 1.7f, WallDistance),
+        (-260f, 1.7f, WallDistance, -1f, 4f),
+    ];
+
+    public static void Register() => Engine.Scenes.Register(Name, Build);
+
+    static void Build()
+    {
+        GameLayers.Define();
+        Fog.Enabled = false;   // the game camera switches it on for itself
+        Fog.Color = FogColor;
+        Fog.Start = 4f;
+        Fog.End = 60f;
+        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
+        SceneLight.Ambient = new Color(0.34f, 0.36f, 0.44f, 1f);
+
+        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Engine.Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 250f;
+        cam.BackgroundColor = FogColor;
+        cam.CullingMask = ~(1 << GameLayers.GUI);
+        var follow = camObj.AddComponent<Follow>();
+        follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
+        camObj.AddComponent<CameraFoV>();
+        camObj.AddComponent<ActivateFog>();
+
+        ShaftArt.BuildWalls(WallDistance, ShaftTop, ShaftDepth);
+        foreach (var l in Ledges) ShaftArt.BuildLedge(l.Y, l.X0, l.X1, l.Z0, l.Z1);
+
+        new SceneObject("FreeFallDriver").AddComponent<FreeFallDriver>();
+    }
+}
+
+/// <summary>The stand-in of the shaft generator in driver scenes: a fixed level of ten.</summary>
+public sealed class FixedLevel(int level, int count = 10) : ILevelProgress
+{
+    public int CurrentLevel { get; set; } = level;
+    public int LevelsCount { get; set; } = count;
+    public void AchievementResult(bool success) => Log.Info("Achievement success: " + success);
+}
+
+/// <summary>Makes the hero, resets the camera on him, lets him fall after the get-ready second, and shows meters and state.</summary>
+public sealed class FreeFallDriver : Component
+{
+    public float GetReadyTime = 1f;
+    public Vector3 SpawnPosition = Vector3.Zero;
+    public int Level = 1;
+
+    public Avatar? Hero { get; private set; }
+    public CharProps? Props { get; private set; }
+
+    ILevelProgress? _previousLevel;
+    FixedLevel? _level;
+    float _spawnTime;
+    bool _released;
+    int _shownMeters = -1;
+    AvatarState _shownState = (AvatarState)(-1);
+    string _text = "";
+
+    protected override void OnWake()
+    {
+        _previousLevel = GameplayServices.Level;
+        _level = new FixedLevel(Level);
+        GameplayServices.Level = _level;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(GameplayServices.Level, _level)) GameplayServices.Level = _previousLevel ?? NullServices.Instance;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var hero = HeroSpawner.InstantiateHero(SpawnPosition);
+        CharHelper.Reset();
+        Hero = hero?.GetComponent<Avatar>();
+        Props = hero?.GetComponent<CharProps>();
+        SceneObject.FindObjectOfType<Follow>()?.Reset();
+        SceneObject.FindObjectOfType<CameraFoV>()?.Reset();
+        _spawnTime = Time.GameTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_released || Hero == null || !Hero.IsAlive) return;
+        if (Time.GameTime - _spawnTime < GetReadyTime) return;
+        _released = true;
+        if (Hero.State == AvatarState.GetReady) Hero.SetState(AvatarState.Alive);
+    }
+
+    protected override void OnDebugGui()
+    {
+        if (Hero == null || Props == null || !Hero.IsAlive) return;
+        int meters = (int)MathF.Floor(Props.Meters);
+        if (meters != _shownMeters || Hero.State != _shownState)
+        {
+            _shownMeters = meters;
+            _shownState = Hero.State;
+            _text = meters.ToString(CultureInfo.InvariantCulture) + " m   " + Hero.State;
+        }
+        DebugGui.Box(new Rect(10, 10, 230, 34));
+        DebugGui.Label(new Rect(20, 16, 210, 22), _text);
+    }
+}
