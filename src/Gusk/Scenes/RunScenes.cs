@@ -10,6 +10,7 @@ public static class RunScenes
     public static void Register()
     {
         BootScene.Register();
+        InGameScene.Register();
         RegisterStandIn(Loader.LoadingScene);
         RegisterStandIn(PlayerAccount.MainMenuScene);
     }

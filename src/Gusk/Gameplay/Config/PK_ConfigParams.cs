@@ -1,5 +1,6 @@
 using Corvane;
 using Engine;
+using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.Config;
 
@@ -70,6 +71,7 @@ public class PK_ConfigParams : ConfigParams
     public PK_ConfigParams()
     {
         GoreAllowedProvider = static () => GoreAllowed;
+        GameplayServices.Gore = GoreSwitches.Instance;
         CheckUpdateDate();
     }
 
@@ -148,5 +150,18 @@ public class PK_ConfigParams : ConfigParams
         checkDate = default;
         Haptics = new HapticsSwitchStandIn();
         GoreAllowedProvider = null;
+        if (ReferenceEquals(GameplayServices.Gore, GoreSwitches.Instance)) GameplayServices.Gore = NullServices.Instance;
     }
+}
+
+/// <summary>The configuration's three gore switches as the hero reads them.</summary>
+public sealed class GoreSwitches : IGoreSettings
+{
+    public static readonly GoreSwitches Instance = new();
+
+    GoreSwitches() { }
+
+    public bool DismembermentEnabled => PK_ConfigParams.DismembermentEnabled;
+    public bool CharacterBloodEnabled => PK_ConfigParams.CharacterBloodEnabled;
+    public bool ScreenBloodEnabled => PK_ConfigParams.ScreenBloodEnabled;
 }

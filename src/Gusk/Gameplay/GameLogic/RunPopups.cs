@@ -1,4 +1,5 @@
 using Engine;
+using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.GameLogic;
 
@@ -115,4 +116,15 @@ public sealed class PopupStandIn : Component, IRunPopups
             Open(next.Type, next.OnClose);
         }
     }
+}
+
+/// <summary>The hero's popups ("Consumable" and the like) shown through the run's popups, the interface left enabled as asked.</summary>
+public sealed class RunPopupsBridge : IPopups
+{
+    public static readonly RunPopupsBridge Instance = new();
+
+    RunPopupsBridge() { }
+
+    public void ShowPopup(string name, string text, int iconSkin, bool disableInterface) =>
+        RunPopups.Current.Show(name, text, iconSkin, null, disableInterface);
 }

@@ -1,5 +1,6 @@
 using Corvane;
 using Engine;
+using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.Managers;
 
@@ -7,7 +8,7 @@ namespace Gusk.Gameplay.Managers;
 /// The in-game pause switch: stops game time (time scale 0), brings back the scale that was in force, frees the
 /// screen orientation while paused and tells listeners.
 /// </summary>
-public sealed class PauseManager : Component
+public sealed class PauseManager : Component, IPause
 {
     /// <summary>Raised with the new pause state after every <see cref="SetPause"/>.</summary>
     public event Action<bool>? PauseEvent;
@@ -22,11 +23,18 @@ public sealed class PauseManager : Component
 
     public bool Pause => paused;
 
-    protected override void OnWake() => instance = this;
+    bool IPause.Paused => paused;
+
+    protected override void OnWake()
+    {
+        instance = this;
+        GameplayServices.Pause = this;
+    }
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(GameplayServices.Pause, this)) GameplayServices.Pause = NullServices.Instance;
     }
 
     public void SetPause(bool pause)
