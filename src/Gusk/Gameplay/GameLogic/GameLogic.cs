@@ -78,6 +78,8 @@ public sealed class GameLogic : Component
     public int lastBanked;
 
     bool closingForReset;
+    /// <summary>"GetReady" was asked for in this life and has not answered yet (a refused popup answers a frame later).</summary>
+    bool waitingGetReady;
     bool warnedNoHeadGUI;
     readonly RunPopupClosed onGetReady, onResurrect, resurrect, onBuyResurrectClose, goShop;
     readonly OnTransitionExecEnd onShopGUI;
@@ -146,6 +148,7 @@ public sealed class GameLogic : Component
         if (cam != null) cam.Transform.Position = ParkedCamera;
 
         CloseAllPopupsForReset();
+        waitingGetReady = false;
         hideCurrentGUI = false;
         shopFromTJ = false;
 
@@ -268,8 +271,9 @@ public sealed class GameLogic : Component
         if (root == null || !root.IsAlive) return;
 
         var popups = RunPopups.Current;
-        if (avatar.State == AvatarState.GetReady && !popups.IsShowing)
+        if (avatar.State == AvatarState.GetReady && !popups.IsShowing && !waitingGetReady)
         {
+            waitingGetReady = true;
             popups.Show(GetReadyPopup, null, -1, onGetReady, false);
             return;
         }
@@ -473,6 +477,7 @@ public sealed class GameLogic : Component
     void OnGetReady(RunPopupResult result)
     {
         if (closingForReset) return;
+        waitingGetReady = false;
         CharHelper.GetAvatar()?.SetState(AvatarState.Alive);
     }
 
