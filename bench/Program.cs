@@ -12,8 +12,10 @@ public static class Program
                 return PhysicsBench.Run(args.AsSpan(1));
             case "frames":
                 return FrameBench.Run(args.AsSpan(1));
+            case "freefall":
+                return FreeFallBench.Run(args.AsSpan(1));
             default:
-                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N]");
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N]");
                 return 2;
         }
     }

@@ -13,5 +13,6 @@ public static class Boot
         Gusk.Scenes.RunScenes.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
+        FlowDemo.Register();
     }
 }

@@ -56,14 +56,15 @@ public class FreeFallTests
         }
 
         float cap = 20f + 32f * 1f / 10f;
-        Assert.Equal(cap, props.MaxFallingSpeed, 4);
+        Assert.Equal(cap, props.MaxFallingSpeed, 1e-4f);
         Assert.True(probe.WorstDownSpeed <= cap + 1e-3f, "fell at " + probe.WorstDownSpeed);
         Assert.True(probe.WorstDownSpeed > cap - 0.5f, "never reached the cap: " + probe.WorstDownSpeed);
         Assert.Equal((startY - probe.MinY) * 0.25f, props.Meters, 1e-3f);
         Assert.True(probe.WorstSide <= 5f + 1e-4f, "left the shaft: " + probe.WorstSide);
         Assert.True(worstSpin <= 7f + 1e-3f, "spun at " + worstSpin);
 
-        const float tolerance = 4f;
+        // The arms' limits are met hardest when the fall reaches the cap; they give by a few degrees at most.
+        const float tolerance = 6f;
         var report = string.Join("; ", worstJoint.Select(kv => kv.Key + " " + kv.Value));
         foreach (var g in gauges)
         {

@@ -7,6 +7,19 @@ using Gusk.Scenes;
 
 namespace Gusk.Tests;
 
+/// <summary>Runs a test's code in every physics step, after the components made before it.</summary>
+public sealed class StepProbe : Component
+{
+    public Action? Action;
+    public int Steps;
+
+    protected override void OnPhysicsStep()
+    {
+        Steps++;
+        Action?.Invoke();
+    }
+}
+
 /// <summary>A headless host with the game's content registered, torn down after each test.</summary>
 public sealed class HeroWorld : IDisposable
 {
@@ -19,6 +32,7 @@ public sealed class HeroWorld : IDisposable
         CharHelper.Reset();
         GameDataBase.instance = null;
         Host = new EngineHost(new EngineOptions());
+        Rand.Seed(7);
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
     }
@@ -45,6 +59,35 @@ public sealed class HeroWorld : IDisposable
     }
 
     public FreeFallDriver Driver => SceneObject.FindObjectOfType<FreeFallDriver>()!;
+
+    public const string HeroPath = "Characters/CompleteTemplates/Gusk2025";
+
+    /// <summary>A hero from his template in an empty scene, before his first frame.</summary>
+    public Avatar MakeHero(Vector3? at = null, bool upright = false)
+    {
+        var t = Engine.Templates.Get(HeroPath)!;
+        var o = SceneObject.Instantiate(t, at ?? Vector3.Zero, upright ? Quaternion.Identity : t.Transform.Rotation);
+        CharHelper.Reset();
+        return o.GetComponent<Avatar>()!;
+    }
+
+    /// <summary>A hero in an empty scene after his first frame (in get ready), with the level-1 cap.</summary>
+    public Avatar SpawnHero(Vector3? at = null, bool upright = false)
+    {
+        Empty();
+        GameplayServices.Level = new FixedLevel(1);
+        var hero = MakeHero(at, upright);
+        Step();
+        return hero;
+    }
+
+    /// <summary>Calls <paramref name="action"/> in every physics step after the components made before it.</summary>
+    public StepProbe Probe(Action action)
+    {
+        var p = new SceneObject("Probe").AddComponent<StepProbe>();
+        p.Action = action;
+        return p;
+    }
 
     /// <summary>Listens to an event for the test's lifetime.</summary>
     public void Listen(string name, OnGameEvent callback)

@@ -146,13 +146,19 @@ static class HeroSkin
         // collar
         Rect(c, 0, 257, 346, 264, Darker(Jersey, 0.35f));
         Rect(c, 0, 264, 346, 267, SKColors.White);
-        // the chest emblem
-        using (var rim = Fill(Ink)) c.DrawCircle(104, 300, 29, rim);
-        using (var w = Fill(SKColors.White)) c.DrawCircle(104, 300, 26, w);
-        Symbol(c, "G", 104, 300, 38, Jersey, Bold, false);
-        // the number on the back
-        Title(c, "GUSK", 281, 284, Bold, 18, SKColors.White, Ink, 3);
-        Title(c, "25", 281, 330, Bold, 44, SKColors.White, Ink, 5);
+        // The torso's picture is stretched about twice as tall on the body as it is wide: the emblem and the number
+        // are drawn squashed to look round there.
+        c.Save();
+        c.Scale(1f, 0.55f, 104, 300);
+        using (var rim = Fill(Ink)) c.DrawCircle(104, 300, 32, rim);
+        using (var w = Fill(SKColors.White)) c.DrawCircle(104, 300, 28.5f, w);
+        Symbol(c, "G", 104, 300, 42, Jersey, Bold, false);
+        c.Restore();
+        c.Save();
+        c.Scale(1f, 0.6f, 281, 300);
+        Title(c, "GUSK", 281, 268, Bold, 20, SKColors.White, Ink, 3);
+        Title(c, "25", 281, 318, Bold, 50, SKColors.White, Ink, 5);
+        c.Restore();
         // belly seams
         using (var s = Stroke(Darker(Jersey, 0.2f), 2)) c.DrawLine(0, 372, 346, 372, s);
         // the belt and its buckle at the front

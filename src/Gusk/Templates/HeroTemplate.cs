@@ -169,27 +169,33 @@ public static class HeroMeshes
     public static MeshBuilder HeadAt(Vector3 c, float r)
     {
         var mb = new MeshBuilder();
-        var sphere = Lathe.Rounded(r, r, 1f);
+        var sphere = Lathe.Ellipsoid(r, r);
         mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 0, Theta1 = 180, Rings = 16, Segments = 18, Rect = SkinLayout.HeadFront });
         mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 180, Theta1 = 360, Rings = 16, Segments = 18, Rect = SkinLayout.HeadBack });
         // a round nose in the middle of the face
         float n = r * 0.19f;
         var nose = c + new Vector3(0f, -0.02f, r * 0.93f);
-        mb.Add(new Lathe { Origin = nose - Vector3.UnitY * n, Length = 2f * n, Radius = Lathe.Rounded(n, n, 1f), Rings = 6, Segments = 10, Rect = SkinLayout.Nose });
+        mb.Add(new Lathe { Origin = nose - Vector3.UnitY * n, Length = 2f * n, Radius = Lathe.Ellipsoid(n, n), Rings = 6, Segments = 10, Rect = SkinLayout.Nose });
         // ears
         foreach (float side in new[] { 1f, -1f })
         {
             var ear = c + new Vector3(side * r * 0.95f, 0.01f, -0.02f);
             mb.Add(new Lathe { Origin = ear - Vector3.UnitY * 0.1f, Length = 0.2f, Radius = Lathe.Rounded(0.055f, 0.075f, 0.6f), Rings = 5, Segments = 10, Rect = SkinLayout.Ear });
         }
-        // the mohawk, a fin from the forehead over the crown to the nape
-        var fin = c + new Vector3(0f, r * 0.78f, -r * 0.75f);
-        mb.Add(new Lathe
+        // the mohawk: a row of flattened spikes standing on the skull from the forehead over the crown to the nape
+        for (int i = 0; i < 6; i++)
         {
-            Origin = fin, Axis = Vector3.Normalize(new Vector3(0f, 0.1f, 1f)), Side = Vector3.UnitX, Front = Vector3.UnitY,
-            Length = r * 1.55f, Radius = s => new Vector2(0.035f, 0.17f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * s)), 0.45f)),
-            Rings = 8, Segments = 10, Rect = SkinLayout.Hair,
-        });
+            float a = (45f - i * 22f) * MathUtil.DegToRad;             // from 45° towards the front to 65° towards the back
+            var dir = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+            var along = Vector3.Normalize(new Vector3(0f, -MathF.Sin(a), MathF.Cos(a)));
+            float height = r * (0.42f + 0.16f * MathF.Sin(MathF.PI * (i + 0.5f) / 6f));
+            mb.Add(new Lathe
+            {
+                Origin = c + dir * (r * 0.8f), Axis = dir, Side = Vector3.UnitX, Front = along, Length = r * 0.2f + height,
+                Radius = s => new Vector2(0.03f, 0.075f) * (1f - s) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, s * 4f) * 0.5f)), 0.5f),
+                Rings = 4, Segments = 8, Rect = SkinLayout.Hair,
+            });
+        }
         return mb;
     }
 
@@ -211,7 +217,8 @@ public static class HeroMeshes
     public static MeshBuilder Chest()
     {
         var mb = new MeshBuilder();
-        TorsoWrap(mb, new Vector3(0f, 0.745f, 0f), 0.58f, Profile((0f, 0.29f), (0.45f, 0.3f), (0.78f, 0.27f), (0.93f, 0.17f), (1f, 0.09f)), 0.78f,
+        // it starts a little inside the belly, so that no gap opens when the waist bends
+        TorsoWrap(mb, new Vector3(0f, 0.7f, 0f), 0.625f, Profile((0f, 0.27f), (0.12f, 0.285f), (0.5f, 0.3f), (0.8f, 0.27f), (0.94f, 0.17f), (1f, 0.09f)), 0.78f,
             SkinLayout.ChestTop, SkinLayout.ChestBottom);
         return mb;
     }
@@ -220,7 +227,7 @@ public static class HeroMeshes
     public static MeshBuilder Belly()
     {
         var mb = new MeshBuilder();
-        TorsoWrap(mb, new Vector3(0f, 0.15f, 0f), 0.595f, Profile((0f, 0.3f), (0.35f, 0.345f), (0.7f, 0.32f), (1f, 0.29f)), 0.8f,
+        TorsoWrap(mb, new Vector3(0f, 0.15f, 0f), 0.63f, Profile((0f, 0.3f), (0.35f, 0.345f), (0.7f, 0.325f), (1f, 0.3f)), 0.8f,
             SkinLayout.ChestBottom, SkinLayout.BellyBottom);
         var shorts = Profile((0f, 0f), (0.2f, 0.19f), (0.55f, 0.27f), (1f, 0.3f));
         mb.Add(new Lathe

@@ -38,6 +38,10 @@ public sealed class Lathe
     /// <summary>θ runs down the rectangle and s across it (otherwise θ runs across and s down).</summary>
     public bool Transposed;
 
+    /// <summary>An ellipsoid's profile: the radii times √(1 − (2s − 1)²).</summary>
+    public static Func<float, Vector2> Ellipsoid(float side, float front) =>
+        s => new Vector2(side, front) * MathF.Sqrt(MathF.Max(0f, 1f - (2f * s - 1f) * (2f * s - 1f)));
+
     /// <summary>A radius profile closed at both ends: r·sin(π s)^p.</summary>
     public static Func<float, Vector2> Rounded(float side, float front, float p = 0.35f) =>
         s => new Vector2(side, front) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * s)), p);

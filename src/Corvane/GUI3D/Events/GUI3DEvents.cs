@@ -74,13 +74,13 @@ public class GUI3DOnDragEvent : GUI3DEvent
 public class GUI3DOnOptionChangedEvent : GUI3DEvent
 {
     public const string EventName = "GUI3DOnOptionChanged";
-    public object? ActiveCheckbox;
-    public object? LastActiveCheckbox;
+    public GUI3DCheckbox? ActiveCheckbox;
+    public GUI3DCheckbox? LastActiveCheckbox;
     public GUI3DOnOptionChangedEvent() : base(null, EventName) { }
     public GUI3DOnOptionChangedEvent(object? target) : base(target, EventName) { }
-    public GUI3DOnOptionChangedEvent(object? target, object? active) : base(target, EventName) => ActiveCheckbox = active;
+    public GUI3DOnOptionChangedEvent(object? target, GUI3DCheckbox? active) : base(target, EventName) => ActiveCheckbox = active;
 
-    public GUI3DOnOptionChangedEvent(object? target, object? active, object? lastActive) : base(target, EventName)
+    public GUI3DOnOptionChangedEvent(object? target, GUI3DCheckbox? active, GUI3DCheckbox? lastActive) : base(target, EventName)
     {
         ActiveCheckbox = active;
         LastActiveCheckbox = lastActive;
@@ -91,7 +91,7 @@ public class GUI3DOnPageChange : GUI3DEvent
 {
     public const string EventName = "GUI3DOnPageChange";
     public int PageNum;
-    public object? Page;
+    public GUI3DPage? Page;
     public GUI3DOnPageChange() : base(null, EventName) { }
     public GUI3DOnPageChange(object? target) : base(target, EventName) { }
 }
@@ -128,9 +128,10 @@ public class GUI3DOnRollOverEvent : GUI3DEvent
 public class GUI3DOnSliderValueChangedEvent : GUI3DEvent
 {
     public const string EventName = "GUI3DOnSliderValueChanged";
-    public float Value;
+    /// <summary>The new progress, a whole number 0 to 100.</summary>
+    public int Value;
     public GUI3DOnSliderValueChangedEvent() : base(null, EventName) { }
-    public GUI3DOnSliderValueChangedEvent(object? target, float value) : base(target, EventName) => Value = value;
+    public GUI3DOnSliderValueChangedEvent(object? target, int value) : base(target, EventName) => Value = value;
 }
 
 public class GUI3DOnTabChangeEvent : GUI3DEvent
@@ -144,7 +145,7 @@ public class GUI3DOnTabChangeEvent : GUI3DEvent
 public class GUI3DOnTabControlChangeEvent : GUI3DEvent
 {
     public const string EventName = "GUI3DOnTabControlChangeEvent";
-    public object? ActiveTab;
+    public GUI3DTab? ActiveTab;
     public GUI3DOnTabControlChangeEvent() : base(null, EventName) { }
     public GUI3DOnTabControlChangeEvent(object? target) : base(target, EventName) { }
 }

@@ -113,9 +113,7 @@ public class GUI3D : Component
             currentPressedPanel = null;
             return;
         }
-        if (Input.GetKeyUp(Key.Escape))
-            foreach (var p in panels)
-                if (p.IsAlive && p.CheckEvents) p.OnEscape();
+        if (Input.GetKeyUp(Key.Escape)) RouteEscape();
 
         bool held = Input.GetMouseButton(0);
         bool found = FindPanel(Input.MousePosition, out var panel, out var local);
@@ -144,6 +142,16 @@ public class GUI3D : Component
             if (found && panel == pressed) pressed.OnMouseRelease();
             else pressed.OnMouseReleaseOutside();
         }
+    }
+
+    /// <summary>
+    /// The Escape key was released: the back buttons of the screen's panels hear it. Hidden panels (objects not
+    /// active in the hierarchy) do not.
+    /// </summary>
+    protected virtual void RouteEscape()
+    {
+        foreach (var p in panels)
+            if (p.IsAlive && p.Owner.ActiveInHierarchy && p.CheckEvents) p.OnEscape();
     }
 
     /// <summary>
@@ -220,17 +228,17 @@ public class GUI3D : Component
         if (active != CheckEvents)
         {
             Dispatch(active ? onActivate : onDeactivate);
-            PanelAnimationsEnabled?.Invoke(this, active);
+            // The panels' show and hide animations follow the screen's input.
+            foreach (var p in panels)
+            {
+                if (!p.IsAlive) continue;
+                var t = p.GetComponent<GUI3DTransition>();
+                if (t != null) t.ComponentEnabled = active;
+            }
         }
         CheckEvents = active;
         Enabled = active;
     }
-
-    /// <summary>
-    /// Switches the show and hide animation components of a screen's panels with its input (the transitions fill
-    /// this in when they are present).
-    /// </summary>
-    internal static Action<GUI3D, bool>? PanelAnimationsEnabled;
 
     public void SetVisible(bool visible)
     {

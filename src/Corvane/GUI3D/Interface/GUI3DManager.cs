@@ -20,7 +20,7 @@ public interface IGUI3DScreenFlow
 /// The registry of a scene's screens by name: activation and hiding, a stack of saved screen states, named
 /// transitions, and the interface clock (real time, at most <see cref="MaxDeltaTime"/> a frame).
 /// </summary>
-public class GUI3DManager : Component
+public class GUI3DManager : Component, IInterfaceClock
 {
     public struct GUIStates
     {
@@ -66,6 +66,7 @@ public class GUI3DManager : Component
     protected override void OnWake()
     {
         instance = this;
+        InterfaceClock.Source = this;   // the shop's reward timers run on this clock
         transitionManager = GetComponent<IGUI3DScreenFlow>();
         foreach (var name in PreloadAtlas) GUI3DGlobalParameters.Instance.PreloadAtlas(name);
     }
@@ -83,6 +84,7 @@ public class GUI3DManager : Component
     {
         GUI3DGlobalParameters.Instance.OnManagerDestroyed();
         if (instance == this) instance = null;
+        if (ReferenceEquals(InterfaceClock.Source, this)) InterfaceClock.Source = null;
     }
 
     public void AddGUI3D(GUI3D screen)

@@ -111,33 +111,37 @@ public interface IEmitterSwitch
 }
 
 /// <summary>
-/// The services of the run that the hero and the camera call, each filled by the service when it registers and
+/// The services of the run that the hero and the camera call. The sound service, the framework's emitters and the
+/// game's shop are reached through the framework; the others are filled by the service when it registers and are
 /// otherwise an inert stand-in that answers "nothing there". Tests put doubles in; <see cref="Reset"/> puts the
-/// stand-ins back.
+/// defaults back.
 /// </summary>
 public static class GameplayServices
 {
     public static IPowerUpManager PowerUps { get; set; } = NullServices.Instance;
     public static ILevelProgress Level { get; set; } = NullServices.Instance;
-    public static IConsumables Consumables { get; set; } = NullServices.Instance;
+    public static IConsumables Consumables { get; set; } = GameShopConsumables.Instance;
     public static IGoreSettings Gore { get; set; } = NullServices.Instance;
     public static ITutorial Tutorial { get; set; } = NullServices.Instance;
     public static IPause Pause { get; set; } = NullServices.Instance;
     public static IGamesService GamesService { get; set; } = NullServices.Instance;
     public static IPopups Popups { get; set; } = NullServices.Instance;
-    public static ISounds Sounds { get; set; } = NullServices.Instance;
+    public static ISounds Sounds { get; set; } = FrameworkSounds.Instance;
     public static IScreenShaker Shaker { get; set; } = NullServices.Instance;
     public static IExplosions Explosions { get; set; } = NullServices.Instance;
     public static IHaptics Haptics { get; set; } = NullServices.Instance;
     public static IScreenSplatters Splatters { get; set; } = NullServices.Instance;
-    public static IEmitterSwitch Emitters { get; set; } = NullServices.Instance;
+    public static IEmitterSwitch Emitters { get; set; } = FrameworkEmitters.Instance;
 
-    /// <summary>Every service back to its stand-in.</summary>
+    /// <summary>Every service back to its default.</summary>
     public static void Reset()
     {
         var n = NullServices.Instance;
-        PowerUps = n; Level = n; Consumables = n; Gore = n; Tutorial = n; Pause = n; GamesService = n;
-        Popups = n; Sounds = n; Shaker = n; Explosions = n; Haptics = n; Splatters = n; Emitters = n;
+        PowerUps = n; Level = n; Gore = n; Tutorial = n; Pause = n; GamesService = n;
+        Popups = n; Shaker = n; Explosions = n; Haptics = n; Splatters = n;
+        Consumables = GameShopConsumables.Instance;
+        Sounds = FrameworkSounds.Instance;
+        Emitters = FrameworkEmitters.Instance;
     }
 }
 

@@ -30,7 +30,11 @@ public class PK_GameData : GameData
     /// <summary>[0] Normal, [1] Hard, [2] Nightmare unlocked.</summary>
     public readonly bool[] LevelsUnlocked = new bool[3];
 
-    public PK_GameData() : base(VERSION, ENCRYPT_KEY) { }
+    /// <summary>A record enciphered with the game's key.</summary>
+    public PK_GameData() : this(ENCRYPT_KEY) { }
+
+    /// <summary>A record enciphered with another key (tools and tests).</summary>
+    public PK_GameData(string key) : base(VERSION, key) { }
 
     public int HighScoreEasy => GetHighscore(EasyKey);
     public int HighScoreNormal => GetHighscore(NormalKey);

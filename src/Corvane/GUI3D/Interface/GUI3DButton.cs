@@ -1,0 +1,262 @@
+using System.Numerics;
+using Engine;
+
+namespace Corvane.GUI3D;
+
+/// <summary>
+/// The push button: a one-to-three segment sprite bar with pressed and roll-over looks, or, where no such sprite is
+/// named, a scale feedback (larger under the pointer, smaller while pressed). On release it raises
+/// <see cref="GUI3DInteractiveObject.ReleaseEvent"/>, then, unless a listener set <see cref="CancelActions"/>,
+/// closes the popups and asks the screen flow for its transition. It can be dragged inside a rectangle and can
+/// answer the back key.
+/// </summary>
+public class GUI3DButton : GUI3DInteractiveObject
+{
+    public string StartSegRollOverTexture = "";
+    public string RollOverTexture = "";
+    public string EndSegRollOverTexture = "";
+    public Vector2 RollOverTextureOffset, RollOverTextureAtlasSize;
+    public Vector2 StartSegRollOverTextureOffset, StartSegRollOverTextureAtlasSize;
+    public Vector2 EndSegRollOverTextureOffset, EndSegRollOverTextureAtlasSize;
+    public string StartSegPressedTexture = "";
+    public string PressedTexture = "";
+    public string EndSegPressedTexture = "";
+    public float RollOverScale = 1.1f;
+    public float PressScale = 0.9f;
+    /// <summary>Cleared before each release; a release listener sets it to stop the button's own actions.</summary>
+    public bool CancelActions;
+    /// <summary>The release closes the current popup and empties the popup queue.</summary>
+    public bool CloseAllPopups;
+    public Vector3 originalScale = Vector3.One;
+    public Vector2 PressedTextureOffset, PressedTextureAtlasSize;
+    public Vector2 StartSegPressedTextureOffset, StartSegPressedTextureAtlasSize;
+    public Vector2 EndSegPressedTextureOffset, EndSegPressedTextureAtlasSize;
+    public Vector3 TopLeftDragLimit = new(-400f, 350f, 0f);
+    public Vector3 BottomRightDragLimit = new(400f, -350f, 0f);
+    /// <summary>The panel releases this button when the back key is released.</summary>
+    public bool IsBackButton;
+    /// <summary>The flow transition executed on release (the name is spelled so in the scenes).</summary>
+    public string ExcuteTransition = "";
+    public bool rolledOver;
+    public Vector2[] normalUV = [];
+    public Vector2[] pressedUV = [];
+    public Vector2[] rollOverUV = [];
+
+    protected internal override bool IsBackControl => IsBackButton;
+
+    static bool Named(string s) => !string.IsNullOrEmpty(s);
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        originalScale = Transform.LocalScale;
+        RefreshUVs();
+    }
+
+    public override void RefreshMaterial(int skin)
+    {
+        base.RefreshMaterial(skin);
+        RefreshUVs();
+    }
+
+    /// <summary>Rebuilds the normal, pressed and roll-over looks from the sprite names.</summary>
+    public void RefreshUVs()
+    {
+        var g = GUI3DGlobalParameters.Instance;
+        if (Skin != -1 && g.GetSkin(Skin) is { } s)
+        {
+            StartSegmentTexName = s.StartSegmentTexName;
+            TextureName = s.TextureName;
+            EndSegmentTexName = s.EndSegmentTexName;
+            StartSegRollOverTexture = s.StartSegRollOverTexture;
+            RollOverTexture = s.RollOverTexture;
+            EndSegRollOverTexture = s.EndSegRollOverTexture;
+            StartSegPressedTexture = s.StartSegPressedTexture;
+            PressedTexture = s.PressedTexture;
+            EndSegPressedTexture = s.EndSegPressedTexture;
+        }
+
+        normalUV = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
+            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
+            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
+        if (mesh != null) mesh.Uv = normalUV;
+
+        if (Named(RollOverTexture)) Lookup(RollOverTexture, ref RollOverTextureOffset, ref RollOverTextureAtlasSize);
+        if (Named(PressedTexture)) Lookup(PressedTexture, ref PressedTextureOffset, ref PressedTextureAtlasSize);
+        pressedUV = BuildStateLook(StartSegPressedTexture, EndSegPressedTexture,
+            ref StartSegPressedTextureOffset, ref StartSegPressedTextureAtlasSize, PressedTextureOffset, PressedTextureAtlasSize,
+            ref EndSegPressedTextureOffset, ref EndSegPressedTextureAtlasSize);
+        rollOverUV = BuildStateLook(StartSegRollOverTexture, EndSegRollOverTexture,
+            ref StartSegRollOverTextureOffset, ref StartSegRollOverTextureAtlasSize, RollOverTextureOffset, RollOverTextureAtlasSize,
+            ref EndSegRollOverTextureOffset, ref EndSegRollOverTextureAtlasSize);
+    }
+
+    /// <summary>Stores a named sprite's rectangle when the atlases know it; otherwise the stored one stays.</summary>
+    internal static bool Lookup(string name, ref Vector2 offset, ref Vector2 size)
+    {
+        var r = GUI3DGlobalParameters.Instance.GetUV(name);
+        if (r[0] == Vector2.Zero && r[1] == Vector2.Zero) return false;
+        offset = r[0];
+        size = r[1];
+        return true;
+    }
+
+    /// <summary>
+    /// A plain look: start cap (its rectangle also taken as the end cap's), the middle when named, then the end cap or
+    /// the start cap mirrored. 12, 8 or 4 coordinates.
+    /// </summary>
+    internal Vector2[] BuildPlainLook(string start, string middle, string endCap,
+        ref Vector2 startOffset, ref Vector2 startSize, ref Vector2 midOffset, ref Vector2 midSize,
+        ref Vector2 endOffset, ref Vector2 endSize)
+    {
+        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
+        int k = 0;
+        if (Named(start))
+        {
+            Lookup(start, ref startOffset, ref startSize);
+            endOffset = startOffset;
+            endSize = startSize;
+            Put(look, k, GetUV(startOffset, startSize));
+            k += 4;
+        }
+        if (Named(middle))
+        {
+            Lookup(middle, ref midOffset, ref midSize);
+            Put(look, k, GetUV(midOffset, midSize));
+            k += 4;
+        }
+        if (Named(endCap))
+        {
+            Lookup(endCap, ref endOffset, ref endSize);
+            Put(look, k, GetUV(endOffset, endSize));
+        }
+        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
+        return look;
+    }
+
+    /// <summary>
+    /// A pressed or roll-over look: start cap when named (its rectangle, mirrored, stored as the end cap's), the middle
+    /// always, then the end cap or the start cap mirrored. 12, 8 or 4 coordinates.
+    /// </summary>
+    Vector2[] BuildStateLook(string start, string endCap, ref Vector2 startOffset, ref Vector2 startSize,
+        Vector2 midOffset, Vector2 midSize, ref Vector2 endOffset, ref Vector2 endSize)
+    {
+        if (Named(start))
+        {
+            Lookup(start, ref startOffset, ref startSize);
+            endOffset = new Vector2(startOffset.X + startSize.X, startOffset.Y);
+            endSize = new Vector2(-startSize.X, startSize.Y);
+        }
+        if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
+        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
+        int k = 0;
+        if (Named(start))
+        {
+            Put(look, k, GetUV(startOffset, startSize));
+            k += 4;
+        }
+        Put(look, k, GetUV(midOffset, midSize));
+        k += 4;
+        if (Named(endCap)) Put(look, k, GetUV(endOffset, endSize));
+        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
+        return look;
+    }
+
+    internal static void Put(Vector2[] look, int at, Vector2[] four)
+    {
+        if (at + 4 <= look.Length) Array.Copy(four, 0, look, at, 4);
+    }
+
+    internal static void PutMirrored(Vector2[] look, int at, Vector2[] four)
+    {
+        if (at + 4 > look.Length) return;
+        look[at] = four[1]; look[at + 1] = four[0]; look[at + 2] = four[3]; look[at + 3] = four[2];
+    }
+
+    void Show(Vector2[] look)
+    {
+        if (mesh != null) mesh.Uv = look;
+    }
+
+    // ---- pointer feedback ----
+
+    public override void OnMouseOver()
+    {
+        base.OnMouseOver();
+        rolledOver = true;
+        if (mesh != null && Named(RollOverTexture)) Show(rollOverUV);
+        else Transform.LocalScale = originalScale * RollOverScale;
+    }
+
+    public override void OnMouseOut()
+    {
+        base.OnMouseOut();
+        rolledOver = false;
+        Show(normalUV);
+        Transform.LocalScale = originalScale;
+    }
+
+    public override void OnClick(Vector3 position)
+    {
+        if (mesh != null && Named(PressedTexture)) Show(pressedUV);
+        base.OnClick(position);
+    }
+
+    public override void OnPress(Vector3 position)
+    {
+        if (mesh != null && Named(PressedTexture)) Show(pressedUV);
+        else Transform.LocalScale = originalScale * PressScale;
+        base.OnPress(position);
+    }
+
+    public override void OnRelease()
+    {
+        if (!rolledOver || !Named(RollOverTexture))
+        {
+            Show(normalUV);
+            Transform.LocalScale = originalScale;
+        }
+        else Show(rollOverUV);
+        CancelActions = false;
+        base.OnRelease();
+        if (CancelActions) return;
+        if (CloseAllPopups) GUI3DPopupManager.Instance?.CloseCurrentPopup(GUI3DPopupManager.PopupResult.Cancel, true);
+        if (!string.IsNullOrEmpty(ExcuteTransition))
+        {
+            Log.Info("Button.OnRelease: " + ExcuteTransition);
+            GUI3DManager.Instance.ExecuteTransition(ExcuteTransition);
+        }
+    }
+
+    /// <summary>Moves the button by the pointer's movement (screen pixels), kept inside the drag limits.</summary>
+    public override void OnDrag(Vector3 relativePosition, Vector3 dragPosition)
+    {
+        float fx = 1f, fy = 1f;
+        int w = Screen.Width, h = Screen.Height, rw = ReferenceScreenWidth, rh = ReferenceScreenHeight;
+        if (AutoAdjustScale != GUI3DAdjustScale.None && (w != rw || h != rh) && rw != 0 && rh != 0)
+        {
+            switch (AutoAdjustScale)
+            {
+                case GUI3DAdjustScale.Stretch: fx = (float)w / rw; fy = (float)h / rh; break;
+                case GUI3DAdjustScale.StretchHorizontal: fx = (float)w / rw; break;
+                case GUI3DAdjustScale.StretchVertical: fy = (float)h / rh; break;
+                case GUI3DAdjustScale.StretchMaxToFitAspect: fx = fy = (float)Math.Max(w, h) / Math.Max(rw, rh); break;
+                case GUI3DAdjustScale.StretchMinToFitAspect: fx = fy = (float)Math.Min(w, h) / Math.Min(rw, rh); break;
+                case GUI3DAdjustScale.StretchAverageToFitAspect: fx = fy = ((w + h) / 2f) / ((rw + rh) / 2f); break;
+            }
+        }
+        var old = Transform.LocalPosition;
+        float x = relativePosition.X / fx + old.X;
+        if (x < TopLeftDragLimit.X) x = TopLeftDragLimit.X;
+        if (x > BottomRightDragLimit.X) x = BottomRightDragLimit.X;
+        float y = relativePosition.Y / fy + old.Y;
+        if (y > TopLeftDragLimit.Y) y = TopLeftDragLimit.Y;
+        if (y < BottomRightDragLimit.Y) y = BottomRightDragLimit.Y;
+        float z = relativePosition.Z + old.Z;
+        Transform.LocalPosition = new Vector3(x, y, z);
+        base.OnDrag(new Vector3(x - old.X, y - old.Y, relativePosition.Z), dragPosition);
+    }
+}
+
+/// <summary>A scroll bar's handle: a button with no behaviour of its own.</summary>
+public class GUI3DScrollbar : GUI3DButton { }

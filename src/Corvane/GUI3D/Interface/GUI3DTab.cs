@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+
+namespace Corvane.GUI3D;
+
+/// <summary>
+/// A tab header: pressed, it becomes active, shows its content, takes its active look and colours and announces
+/// the change. A <see cref="GUI3DTabControl"/> above it keeps its tabs exclusive.
+/// </summary>
+public class GUI3DTab : GUI3DInteractiveObject
+{
+    public delegate void OnTabChangeEvent(GUI3DOnTabChangeEvent evt);
+
+    /// <summary>Shown while the tab is active, hidden otherwise.</summary>
+    public GUI3DObject? Content;
+    public Color ColorSelected = Color.white;
+    /// <summary>The group activates this tab first.</summary>
+    public bool ActiveStatusAtStart;
+    public GUI3DText? Text;
+    public Color TextColor = Color.white;
+    public Color TextSelected = Color.white;
+    public string TabActiveStartTexture = "";
+    public string TabActiveCenterTexture = "";
+    public string TabActiveEndTexture = "";
+    public Vector2 StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize;
+    public Vector2 ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize;
+    public Vector2 EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize;
+
+    /// <summary>Raised when the tab becomes active (never on deactivation).</summary>
+    public event OnTabChangeEvent? TabChangeEvent;
+
+    protected readonly GUI3DOnTabChangeEvent onTabChangeEvent = new();
+    protected bool tabActive;
+    public Vector2[] activeUV = [];
+    public Vector2[] normalUV = [];
+
+    static bool Named(string s) => !string.IsNullOrEmpty(s);
+
+    public bool TabActive
+    {
+        get => tabActive;
+        set
+        {
+            tabActive = value;
+            if (Content != null && Content.IsAlive && Content.Owner.ActiveSelf != value) Content.Owner.SetActive(value);
+            if (TabChangeEvent != null && tabActive)
+            {
+                onTabChangeEvent.Target = this;
+                onTabChangeEvent.Active = value;
+                TabChangeEvent(onTabChangeEvent);
+            }
+            UpdateState();
+        }
+    }
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (Skin != -1 && GUI3DGlobalParameters.Instance.GetSkin(Skin) is { } s)
+        {
+            TabActiveStartTexture = s.TabActiveStartTexture;
+            TabActiveCenterTexture = s.TabActiveCenterTexture;
+            TabActiveEndTexture = s.TabActiveEndTexture;
+        }
+        if (mesh != null) normalUV = (Vector2[])mesh.Uv.Clone();
+        if (Named(TabActiveStartTexture)) GUI3DButton.Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
+        if (Named(TabActiveCenterTexture)) GUI3DButton.Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
+        if (Named(TabActiveEndTexture)) GUI3DButton.Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
+        activeUV = new Vector2[Named(TabActiveStartTexture) ? 12 : Named(TabActiveEndTexture) ? 8 : 4];
+        int k = 0;
+        if (Named(TabActiveStartTexture))
+        {
+            GUI3DButton.Put(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
+            k += 4;
+        }
+        GUI3DButton.Put(activeUV, k, GetUV(ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize));
+        k += 4;
+        if (Named(TabActiveEndTexture)) GUI3DButton.Put(activeUV, k, GetUV(EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize));
+        else if (Named(TabActiveStartTexture)) GUI3DButton.PutMirrored(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
+    }
+
+    /// <summary>Shows the look and the colours of the current state.</summary>
+    public void UpdateState()
+    {
+        if (mesh == null) return;
+        var label = tabActive ? TextSelected : TextColor;
+        if (Text != null && Text.IsAlive)
+        {
+            Text.Color = label;
+            var tr = Text.GetComponent<MeshRenderer>();
+            if (tr?.SharedMaterial != null) tr.SharedMaterial.Color = label;
+        }
+        mesh.Uv = tabActive ? activeUV : normalUV;
+        var r = GetComponent<MeshRenderer>();
+        if (r?.SharedMaterial != null) r.SharedMaterial.Color = tabActive ? ColorSelected : color;
+    }
+
+    public override void OnPress(Vector3 position)
+    {
+        base.OnPress(position);
+        if (!tabActive) TabActive = true;
+    }
+}
+
+/// <summary>Keeps the tabs beneath it exclusive and announces the active one; opens a tab by name.</summary>
+public class GUI3DTabControl : GUI3DObject
+{
+    public delegate void OnTabControlChangeEvent(GUI3DOnTabControlChangeEvent evt);
+
+    public event OnTabControlChangeEvent? TabControlChangeEvent;
+
+    protected GUI3DTab[]? tabs;
+    protected GUI3DTab? activeTab;
+    protected readonly GUI3DOnTabControlChangeEvent onTabChangeEvent = new();
+
+    readonly GUI3DTab.OnTabChangeEvent onTab;
+
+    public GUI3DTabControl() => onTab = OnTabChange;
+
+    public GUI3DTab? ActiveTab => activeTab;
+
+    public IReadOnlyList<GUI3DTab> Tabs => tabs ?? [];
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        activeTab = null;
+    }
+
+    protected override void OnEnabled()
+    {
+        tabs ??= GetComponentsInChildren<GUI3DTab>(false);
+        foreach (var t in tabs) t.TabChangeEvent += onTab;
+    }
+
+    protected override void OnDisabled()
+    {
+        activeTab = null;
+        if (tabs == null) return;
+        foreach (var t in tabs)
+            if (t.IsAlive) t.TabChangeEvent -= onTab;
+    }
+
+    void OnTabChange(GUI3DOnTabChangeEvent evt)
+    {
+        if (evt.Target is not GUI3DTab x) return;
+        OnTabControlChange(x);
+        if (x.TabActive && !ReferenceEquals(x, activeTab))
+        {
+            var previous = activeTab;
+            activeTab = x;
+            if (previous != null && previous.IsAlive) previous.TabActive = false;
+        }
+    }
+
+    /// <summary>Tells the listeners which tab is now active.</summary>
+    public virtual void OnTabControlChange(GUI3DTab current)
+    {
+        if (TabControlChangeEvent == null) return;
+        onTabChangeEvent.Target = this;
+        onTabChangeEvent.ActiveTab = current;
+        TabControlChangeEvent(onTabChangeEvent);
+    }
+
+    protected override void OnFrame()
+    {
+        if (activeTab != null || tabs == null) return;
+        bool picked = false;
+        foreach (var t in tabs)
+        {
+            if (!t.IsAlive) continue;
+            if (!picked && t.ActiveStatusAtStart)
+            {
+                picked = true;
+                t.TabActive = true;
+                OnTabControlChange(t);
+            }
+            else t.TabActive = false;
+        }
+    }
+
+    /// <summary>Activates the tab whose object name is <paramref name="name"/> and deactivates the others.</summary>
+    public void SwitchToTab(string name)
+    {
+        if (tabs == null) return;
+        foreach (var t in tabs)
+        {
+            if (!t.IsAlive) continue;
+            if (t.Name == name)
+            {
+                t.TabActive = true;
+                OnTabControlChange(t);
+            }
+            else t.TabActive = false;
+        }
+    }
+}
