@@ -17,6 +17,8 @@ namespace Gusk.Scenes;
 public static class InGameScene
 {
     public const string Name = "InGame";
+    /// <summary>The screen the run's flow starts on.</summary>
+    public const string HudScreen = "Hud";
 
     /// <summary>Meters per Radazeda on Easy, Normal, Hard and Nightmare.</summary>
     public static readonly float[] MetersConversion = [5f, 4f, 3f, 2f];
@@ -47,7 +49,10 @@ public static class InGameScene
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
 
-        new SceneObject("GUI3DManager").AddComponent<GUI3DManager>();
+        var gui = new SceneObject("GUI3DManager");
+        gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
+        gui.AddComponent<GUI3DManager>();
+        new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
         StandInShaft.Build();

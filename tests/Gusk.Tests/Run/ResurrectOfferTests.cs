@@ -1,7 +1,8 @@
+using Corvane.GUI3D;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.GameLogic;
-using static Gusk.Gameplay.GameLogic.RunPopupResult;
+using static Corvane.GUI3D.GUI3DPopupManager.PopupResult;
 
 namespace Gusk.Tests.Run;
 
@@ -42,7 +43,7 @@ public sealed class ResurrectOfferTests : RunWorld
         foreach (var a in answers)
         {
             var parts = a.Split(':');
-            popups.Answer(parts[0], Enum.Parse<RunPopupResult>(parts[1]));
+            popups.Answer(parts[0], Enum.Parse<GUI3DPopupManager.PopupResult>(parts[1]));
         }
         Assert.Equal(popupsAfter, popups.Names.Skip(shownBefore).Where(n => n != "GetReady"));
         Assert.Equal(["HideCurrent", .. transitions], flow.Transitions);
@@ -166,5 +167,31 @@ public sealed class ResurrectOfferTests : RunWorld
         logic.shopFromTJ = true;
         logic.Reset(true);
         Assert.False(logic.shopFromTJ);
+    }
+
+    [Fact]
+    public void TheShopOpensOnItsConsumablesTab()
+    {
+        GUI3DTabControl? tabs = null;
+        Start(withShop: true, before: () =>
+        {
+            var screen = new Engine.SceneObject("Shop").AddComponent<GUI3D>();
+            var control = new Engine.SceneObject("Tabs");
+            control.Transform.SetParent(screen.Transform, false);
+            tabs = control.AddComponent<GUI3DTabControl>();
+            foreach (var name in new[] { "Tab1", "Tab4" })
+            {
+                var tab = new Engine.SceneObject(name);
+                tab.Transform.SetParent(control.Transform, false);
+                tab.AddComponent<GUI3DTab>().ActiveStatusAtStart = name == "Tab1";
+            }
+        });
+        Data.PlayerMoney = 10;
+        Begin();
+        DieStill();
+        popups.Answer("Resurrect", Yes);
+        popups.Answer("BuyResurrect", Yes);
+        popups.Answer("NoMoney", Yes);
+        Assert.Equal("Tab4", tabs!.ActiveTab?.Name);
     }
 }

@@ -196,4 +196,29 @@ public sealed class RunControllerTests : RunWorld
         Assert.True(stored.DecodeFromBase64(Prefs.GetString("GameData_default")));
         Assert.Equal(77, stored.PlayerMoney);
     }
+
+    [Fact]
+    public void AnAnswerLeftOverFromTheLastLifeIsIgnored()
+    {
+        Start(realPopups: true);
+        Step(2);   // "GetReady" has no panel here: it answers Cancel a frame later
+        Assert.Equal(AvatarState.Alive, Hero.State);
+        DieStill();   // "Resurrect" has no panel either: its Cancel is due next frame
+        logic.Reset(false);   // a restart in between
+
+        Step(3);
+        Assert.DoesNotContain("GoNewspaper", flow.Transitions);
+        Assert.Equal(AvatarState.Alive, Hero.State);
+        Assert.False(logic.alreadyDead);
+    }
+
+    [Fact]
+    public void WithoutPanelsTheOfferEndsOnTheNewspaper()
+    {
+        Start(realPopups: true);
+        Step(2);
+        DieStill();
+        Step(2);
+        Assert.Equal(["HideCurrent", "GoNewspaper"], flow.Transitions);
+    }
 }

@@ -9,20 +9,20 @@ namespace Gusk.Tests.Run;
 public sealed class ScriptedPopups : Component, IRunPopups
 {
     public readonly List<(string Name, string? Text, int Icon, bool DisableGUI)> Shown = new();
-    readonly Queue<(string Name, string? Text, int Icon, RunPopupClosed? OnClose, bool DisableGUI)> queue = new();
-    RunPopupClosed? callback;
+    readonly Queue<(string Name, string? Text, int Icon, GUI3DPopupManager.OnCloseCallback? OnClose, bool DisableGUI)> queue = new();
+    GUI3DPopupManager.OnCloseCallback? callback;
 
     public bool IsShowing => CurrentName != null;
     public string? CurrentName { get; private set; }
     public string? CurrentText { get; private set; }
 
-    public void Show(string type, string? text, int icon, RunPopupClosed? onClose, bool disableGUI)
+    public void Show(string type, string? text, int icon, GUI3DPopupManager.OnCloseCallback? onClose, bool disableGUI)
     {
         if (IsShowing) queue.Enqueue((type, text, icon, onClose, disableGUI));
         else Open(type, text, icon, onClose, disableGUI);
     }
 
-    public void CloseCurrent(RunPopupResult result, bool purgeQueue)
+    public void CloseCurrent(GUI3DPopupManager.PopupResult result, bool purgeQueue)
     {
         if (!IsShowing) return;
         if (purgeQueue) queue.Clear();
@@ -30,13 +30,13 @@ public sealed class ScriptedPopups : Component, IRunPopups
     }
 
     /// <summary>Closes the popup showing now with <paramref name="result"/>; it must be <paramref name="expected"/>.</summary>
-    public void Answer(string expected, RunPopupResult result)
+    public void Answer(string expected, GUI3DPopupManager.PopupResult result)
     {
         Assert.Equal(expected, CurrentName);
         Answer(result);
     }
 
-    void Answer(RunPopupResult result)
+    void Answer(GUI3DPopupManager.PopupResult result)
     {
         var cb = callback;
         CurrentName = null;
@@ -50,7 +50,7 @@ public sealed class ScriptedPopups : Component, IRunPopups
         }
     }
 
-    void Open(string type, string? text, int icon, RunPopupClosed? onClose, bool disableGUI)
+    void Open(string type, string? text, int icon, GUI3DPopupManager.OnCloseCallback? onClose, bool disableGUI)
     {
         CurrentName = type;
         CurrentText = text;

@@ -55,7 +55,7 @@ public abstract class RunWorld : RunFixture
     protected static PK_GameData Data => PlayerAccount.GameData;
 
     /// <summary>Builds the scene; <paramref name="before"/> adds to it just before the run controller is made.</summary>
-    protected void Start(bool withShop = false, Action? before = null, Action<GameLogic>? configure = null)
+    protected void Start(bool withShop = false, Action? before = null, Action<GameLogic>? configure = null, bool realPopups = false)
     {
         _ = Data;
         LoadScene(() =>
@@ -69,7 +69,8 @@ public abstract class RunWorld : RunFixture
             var gui = new SceneObject("GUI3DManager");
             flow = gui.AddComponent<RecordingFlow>();
             gui.AddComponent<GUI3DManager>();
-            popups = new SceneObject("Popups").AddComponent<ScriptedPopups>();
+            if (realPopups) new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
+            else popups = new SceneObject("Popups").AddComponent<ScriptedPopups>();
             level = new SceneObject("Level").AddComponent<LevelDouble>();
             if (withShop)
             {
@@ -111,7 +112,7 @@ public abstract class RunWorld : RunFixture
     protected void Begin()
     {
         Step();
-        popups.Answer(GameLogic.GetReadyPopup, RunPopupResult.Cancel);
+        popups.Answer(GameLogic.GetReadyPopup, GUI3DPopupManager.PopupResult.Cancel);
         Assert.Equal(AvatarState.Alive, Hero.State);
     }
 

@@ -7,6 +7,8 @@ using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Managers;
 using Gusk.Gameplay.Services;
+using PopupResult = Corvane.GUI3D.GUI3DPopupManager.PopupResult;
+using OnCloseCallback = Corvane.GUI3D.GUI3DPopupManager.OnCloseCallback;
 
 namespace Gusk.Gameplay.GameLogic;
 
@@ -80,8 +82,10 @@ public sealed class GameLogic : Component
     bool closingForReset;
     /// <summary>"GetReady" was asked for in this life and has not answered yet (a refused popup answers a frame later).</summary>
     bool waitingGetReady;
+    /// <summary>The popup of the resurrect offer whose answer the run waits for; an answer of any other is stale.</summary>
+    string? awaitedPopup;
     bool warnedNoHeadGUI;
-    readonly RunPopupClosed onGetReady, onResurrect, resurrect, onBuyResurrectClose, goShop;
+    readonly OnCloseCallback onGetReady, onResurrect, resurrect, onBuyResurrectClose, goShop;
     readonly OnTransitionExecEnd onShopGUI;
 
     public GameLogic()
@@ -149,6 +153,7 @@ public sealed class GameLogic : Component
 
         CloseAllPopupsForReset();
         waitingGetReady = false;
+        awaitedPopup = null;
         hideCurrentGUI = false;
         shopFromTJ = false;
 
@@ -231,7 +236,7 @@ public sealed class GameLogic : Component
         closingForReset = true;
         try
         {
-            for (int i = 0; i < MaxResetCloses && popups.IsShowing; i++) popups.CloseCurrent(RunPopupResult.Yes, true);
+            for (int i = 0; i < MaxResetCloses && popups.IsShowing; i++) popups.CloseCurrent(PopupResult.Yes, true);
             if (popups.IsShowing) Log.Warning("[GameLogic:Reset] A popup keeps opening again; left showing.");
         }
         finally
@@ -304,7 +309,7 @@ public sealed class GameLogic : Component
             {
                 deadTimer = 0f;
                 avatar.State = AvatarState.Dead;   // no publication, no state entry work
-                if (popups.IsShowing) popups.CloseCurrent(RunPopupResult.Yes, true);
+                if (popups.IsShowing) popups.CloseCurrent(PopupResult.Yes, true);
             }
         }
         if (y <= lastPosY) lastPosY = y;
@@ -341,7 +346,29 @@ public sealed class GameLogic : Component
             return;
         }
         resurrectCount = CountUses();
-        RunPopups.Show(ResurrectPopup, UsesText(resurrectCount), onResurrect);
+        ShowOffer(ResurrectPopup, UsesText(resurrectCount), onResurrect);
+    }
+
+    /// <summary>Shows a popup of the resurrect offer (the other screens disabled) and waits for its answer.</summary>
+    void ShowOffer(string name, string? text, OnCloseCallback callback)
+    {
+        awaitedPopup = name;
+        RunPopups.Current.Show(name, text, -1, callback, true);
+    }
+
+    /// <summary>
+    /// Whether an answer of the offer's popup <paramref name="name"/> is the one the run waits for. Answers that
+    /// arrive while a reset closes popups, or after a reset began a new life, are left alone.
+    /// </summary>
+    bool TakeAnswer(string name)
+    {
+        if (closingForReset || awaitedPopup != name)
+        {
+            if (!closingForReset) Log.Warning("[GameLogic] A stale answer of \"" + name + "\" is ignored.");
+            return false;
+        }
+        awaitedPopup = null;
+        return true;
     }
 
     /// <summary>Resurrect uses: the consumables held plus what is left of an active resurrect prize.</summary>
@@ -356,10 +383,10 @@ public sealed class GameLogic : Component
 
     static string UsesText(int uses) => uses > 0 ? UsesLeftText + uses : UsesLeftNoneText;
 
-    void OnResurrect(RunPopupResult result)
+    void OnResurrect(PopupResult result)
     {
-        if (closingForReset) return;
-        if (result != RunPopupResult.Yes)
+        if (!TakeAnswer(ResurrectPopup)) return;
+        if (result != PopupResult.Yes)
         {
             GameDataBase.instance?.SavePrefStore();
             GoToNewspaper();
@@ -368,7 +395,7 @@ public sealed class GameLogic : Component
         // Counted again: a use spent elsewhere since the death must not turn into a free resurrect.
         if (resurrectCount == 0 || CountUses() == 0)
         {
-            RunPopups.Show(BuyResurrectPopup, onBuyResurrectClose);
+            ShowOffer(BuyResurrectPopup, null, onBuyResurrectClose);
             return;
         }
         var props = CharHelper.GetCharProps();
@@ -387,13 +414,13 @@ public sealed class GameLogic : Component
             ConsumeResurrectItem();
         }
         resurrectCount = Math.Max(0, ResurrectItems());
-        RunPopups.Show(ImBackPopup, resurrect);
+        ShowOffer(ImBackPopup, null, resurrect);
     }
 
     /// <summary>Close callback of "ImBack": a new life that continues the run.</summary>
-    public void Resurrect(RunPopupResult result)
+    public void Resurrect(PopupResult result)
     {
-        if (closingForReset) return;
+        if (!TakeAnswer(ImBackPopup)) return;
         SoundManager.PlaySound(SndIdInGame.SND_RESURRECT);
         shopFromTJ = false;
         Reset(true);
@@ -401,10 +428,10 @@ public sealed class GameLogic : Component
     }
 
     /// <summary>Close callback of "BuyResurrect".</summary>
-    public void OnBuyResurrectClose(RunPopupResult result)
+    public void OnBuyResurrectClose(PopupResult result)
     {
-        if (closingForReset) return;
-        if (result == RunPopupResult.Yes)
+        if (!TakeAnswer(BuyResurrectPopup)) return;
+        if (result == PopupResult.Yes)
         {
             BuyResurrect();
             return;
@@ -415,12 +442,12 @@ public sealed class GameLogic : Component
             if (!resurrectWithVideo)
             {
                 resurrectWithVideo = true;
-                RunPopups.Show(ImBackPopup, resurrect);
+                ShowOffer(ImBackPopup, null, resurrect);
                 return;
             }
             Log.Warning("[GameLogic:OnBuyResurrectClose] The free resurrect of this drop was already taken.");
         }
-        RunPopups.Show(ResurrectPopup, UsesText(resurrectCount), onResurrect);
+        ShowOffer(ResurrectPopup, UsesText(resurrectCount), onResurrect);
     }
 
     void BuyResurrect()
@@ -430,25 +457,25 @@ public sealed class GameLogic : Component
         if (shop == null || data == null || shop.GetItem(ShopItemId.Resurrect) == null)
         {
             Log.Warning("[GameLogic:OnBuyResurrectClose] No shop sells the resurrect; nothing is bought.");
-            RunPopups.Show(ResurrectPopup, UsesText(resurrectCount), onResurrect);
+            ShowOffer(ResurrectPopup, UsesText(resurrectCount), onResurrect);
             return;
         }
         int price = shop.GetItemPrice(ShopItemId.Resurrect);
         if (data.PlayerMoney < price)
         {
-            RunPopups.Show(NoMoneyPopup, goShop);
+            ShowOffer(NoMoneyPopup, null, goShop);
             return;
         }
         if (!shop.Purchase(ShopItemId.Resurrect)) Log.Warning("[GameLogic:OnBuyResurrectClose] The resurrect was not bought.");
         resurrectCount = CountUses();
-        RunPopups.Show(ResurrectPopup, UsesText(resurrectCount), onResurrect);
+        ShowOffer(ResurrectPopup, UsesText(resurrectCount), onResurrect);
     }
 
     /// <summary>Close callback of "NoMoney": Yes opens the shop's consumables, anything else ends the run.</summary>
-    public void GoShop(RunPopupResult result)
+    public void GoShop(PopupResult result)
     {
-        if (closingForReset) return;
-        if (result == RunPopupResult.Yes) ExecuteTransition(GoShopTransition, onShopGUI);
+        if (!TakeAnswer(NoMoneyPopup)) return;
+        if (result == PopupResult.Yes) ExecuteTransition(GoShopTransition, onShopGUI);
         else GoToNewspaper();
     }
 
@@ -462,7 +489,7 @@ public sealed class GameLogic : Component
         }
         shopFromTJ = true;
         var shopScreen = GUI3DManager.Instance.GetGUI(ShopScreen);
-        var tabs = shopScreen?.GetComponentInChildren<IShopTabs>(true);
+        var tabs = shopScreen?.GetComponentInChildren<GUI3DTabControl>(true);
         if (tabs == null)
         {
             Log.Warning("Can't find TabControl");
@@ -474,7 +501,7 @@ public sealed class GameLogic : Component
     /// <summary>The in-game shop's back button, after "HideCurrent", when the shop was entered from the offer.</summary>
     public void OnShopCancel(bool result) => GoToNewspaper();
 
-    void OnGetReady(RunPopupResult result)
+    void OnGetReady(PopupResult result)
     {
         if (closingForReset) return;
         waitingGetReady = false;
@@ -506,10 +533,4 @@ public sealed class GameLogic : Component
 
     static void ExecuteTransition(string name, OnTransitionExecEnd? onEnd = null) =>
         GUI3DManager.Instance.ExecuteTransition(name, onEnd);
-}
-
-/// <summary>The shop screen's tab control as the run controller switches it.</summary>
-public interface IShopTabs
-{
-    void SwitchToTab(string name);
 }

@@ -1,17 +1,10 @@
+using Corvane.GUI3D;
 using Engine;
 using Gusk.Gameplay.Services;
+using PopupResult = Corvane.GUI3D.GUI3DPopupManager.PopupResult;
+using OnCloseCallback = Corvane.GUI3D.GUI3DPopupManager.OnCloseCallback;
 
 namespace Gusk.Gameplay.GameLogic;
-
-/// <summary>How a popup was closed.</summary>
-public enum RunPopupResult
-{
-    Yes = 0,
-    No = 1,
-    Cancel = 2,
-}
-
-public delegate void RunPopupClosed(RunPopupResult result);
 
 /// <summary>The interface's popups by name as the run shows them: one at a time, queued, with a close callback.</summary>
 public interface IRunPopups
@@ -21,32 +14,40 @@ public interface IRunPopups
     /// <summary>The name of the popup showing now, or null.</summary>
     string? CurrentName { get; }
     /// <summary>Shows the popup (or queues it while one shows); <paramref name="icon"/> -1 is none.</summary>
-    void Show(string type, string? text, int icon, RunPopupClosed? onClose, bool disableGUI);
+    void Show(string type, string? text, int icon, OnCloseCallback? onClose, bool disableGUI);
     /// <summary>Closes the popup showing now with that result; with <paramref name="purgeQueue"/> the waiting ones are dropped.</summary>
-    void CloseCurrent(RunPopupResult result, bool purgeQueue);
+    void CloseCurrent(PopupResult result, bool purgeQueue);
 }
 
-/// <summary>Where the run finds its popups: the scene's popup service, else a stand-in made on first use.</summary>
+/// <summary>
+/// Where the run finds its popups: a popup service component of the scene (a test double), else the scene's
+/// interface popup manager, else a stand-in made on first use.
+/// </summary>
 public static class RunPopups
 {
     static IRunPopups? current;
 
-    /// <summary>Set to replace the popups (the interface layer's manager, or a test double).</summary>
+    /// <summary>Set to replace the popups.</summary>
     public static IRunPopups Current
     {
         get
         {
-            if (current != null && RunParts.Live(current) != null) return current;
-            current = SceneObject.FindObjectOfType<IRunPopups>() ?? PopupStandIn.Create();
+            if (current != null && IsLive(current)) return current;
+            current = SceneObject.FindObjectOfType<IRunPopups>();
+            if (current == null && GUI3DPopupManager.Instance is { } manager) current = new PopupManagerRunPopups(manager);
+            current ??= PopupStandIn.Create();
             return current;
         }
         set => current = value;
     }
 
+    static bool IsLive(IRunPopups popups) =>
+        popups is PopupManagerRunPopups m ? m.Manager.IsAlive : RunParts.Live(popups) != null;
+
     public static void Show(string type) => Current.Show(type, null, -1, null, true);
-    public static void Show(string type, RunPopupClosed? onClose) => Current.Show(type, null, -1, onClose, true);
-    public static void Show(string type, RunPopupClosed? onClose, bool disableGUI) => Current.Show(type, null, -1, onClose, disableGUI);
-    public static void Show(string type, string? text, RunPopupClosed? onClose) => Current.Show(type, text, -1, onClose, true);
+    public static void Show(string type, OnCloseCallback? onClose) => Current.Show(type, null, -1, onClose, true);
+    public static void Show(string type, OnCloseCallback? onClose, bool disableGUI) => Current.Show(type, null, -1, onClose, disableGUI);
+    public static void Show(string type, string? text, OnCloseCallback? onClose) => Current.Show(type, text, -1, onClose, true);
     public static void Show(string type, string? text, bool disableGUI) => Current.Show(type, text, -1, null, disableGUI);
     public static void Show(string type, string? text, int icon, bool disableGUI) => Current.Show(type, text, icon, null, disableGUI);
 
@@ -54,15 +55,30 @@ public static class RunPopups
     public static void Clear() => current = null;
 }
 
+/// <summary>The interface layer's popup manager as the run's popups.</summary>
+public sealed class PopupManagerRunPopups(GUI3DPopupManager manager) : IRunPopups
+{
+    public GUI3DPopupManager Manager { get; } = manager;
+
+    public bool IsShowing => Manager.IsShowingPopup;
+
+    public string? CurrentName => Manager.IsShowingPopup ? Manager.CurrentPopupName() : null;
+
+    public void Show(string type, string? text, int icon, OnCloseCallback? onClose, bool disableGUI) =>
+        Manager.ShowPopup(type, text, null, icon, onClose, disableGUI, null);
+
+    public void CloseCurrent(PopupResult result, bool purgeQueue) => Manager.CloseCurrentPopup(result, purgeQueue);
+}
+
 /// <summary>
-/// The popups of a scene that has no popup panels: each request is logged and answered with Cancel on the next
+/// The popups of a scene that has no popup manager: each request is logged and answered with Cancel on the next
 /// frame, so a run that waits on a popup goes on.
 /// </summary>
 public sealed class PopupStandIn : Component, IRunPopups
 {
-    readonly Queue<(string Type, RunPopupClosed? OnClose)> queue = new();
+    readonly Queue<(string Type, OnCloseCallback? OnClose)> queue = new();
     string? showing;
-    RunPopupClosed? showingCallback;
+    OnCloseCallback? showingCallback;
     int shownFrame = -1;
 
     public bool IsShowing => showing != null;
@@ -70,7 +86,7 @@ public sealed class PopupStandIn : Component, IRunPopups
 
     public static PopupStandIn Create() => new SceneObject("PopupStandIn").AddComponent<PopupStandIn>();
 
-    public void Show(string type, string? text, int icon, RunPopupClosed? onClose, bool disableGUI)
+    public void Show(string type, string? text, int icon, OnCloseCallback? onClose, bool disableGUI)
     {
         if (showing != null)
         {
@@ -80,7 +96,7 @@ public sealed class PopupStandIn : Component, IRunPopups
         Open(type, onClose);
     }
 
-    public void CloseCurrent(RunPopupResult result, bool purgeQueue)
+    public void CloseCurrent(PopupResult result, bool purgeQueue)
     {
         if (showing == null) return;
         if (purgeQueue) queue.Clear();
@@ -89,10 +105,10 @@ public sealed class PopupStandIn : Component, IRunPopups
 
     protected override void OnFrame()
     {
-        if (showing != null && Time.FrameCount > shownFrame) Answer(RunPopupResult.Cancel);
+        if (showing != null && Time.FrameCount > shownFrame) Answer(PopupResult.Cancel);
     }
 
-    void Open(string type, RunPopupClosed? onClose)
+    void Open(string type, OnCloseCallback? onClose)
     {
         Log.Warning("[PopupStandIn:Show] No popup panel \"" + type + "\" in this scene; it answers Cancel.");
         showing = type;
@@ -100,7 +116,7 @@ public sealed class PopupStandIn : Component, IRunPopups
         shownFrame = Time.FrameCount;
     }
 
-    void Answer(RunPopupResult result)
+    void Answer(PopupResult result)
     {
         var callback = showingCallback;
         showing = null;
