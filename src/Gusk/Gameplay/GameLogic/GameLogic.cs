@@ -159,8 +159,8 @@ public sealed class GameLogic : Component
 
         RunParts.Refresh();
         explosionManager = RunParts.Explosions;
-        RunParts.Tutorial?.Reset();
-        if (RunParts.FirstTime is { } ftue) ftue.RunningFTUE = ftue.FTUEEnabled();
+        Call(RunParts.Tutorial, static t => t.Reset(), "the tutorial's reset");
+        Call(RunParts.FirstTime, static f => f.RunningFTUE = f.FTUEEnabled(), "the first-time experience");
 
         PauseManager.SetTimeScale(1f);
 
@@ -186,14 +186,15 @@ public sealed class GameLogic : Component
         var hero = HeroSpawner.InstantiateHero(Vector3.Zero);
 
         var levelManager = RunParts.Level;
-        int level = levelManager?.CurrentLevel ?? lastStartingLevel;
+        int level = lastStartingLevel;
+        Call(levelManager, l => level = l.CurrentLevel, "the shaft's level");
 
-        RunParts.PowerUps?.Reset();
+        Call(RunParts.PowerUps, static p => p.Reset(), "the power-ups' reset");
         CharHelper.Reset();
-        if (cameraFollow != null && cameraFollow.IsAlive) cameraFollow.Reset();
-        if (cameraFoV != null && cameraFoV.IsAlive) cameraFoV.Reset();
-        levelManager?.Reset();
-        explosionManager?.Reset();
+        if (cameraFollow != null && cameraFollow.IsAlive) Call(cameraFollow, static c => c.Reset(), "the camera's reset");
+        if (cameraFoV != null && cameraFoV.IsAlive) Call(cameraFoV, static c => c.Reset(), "the field of view's reset");
+        Call(levelManager, static l => l.Reset(), "the shaft's reset");
+        Call(explosionManager, static e => e.Reset(), "the explosions' reset");
 
         var props = hero?.GetComponent<CharProps>();
         if (resurrect)
@@ -202,14 +203,15 @@ public sealed class GameLogic : Component
         }
         else
         {
-            ScoreManager.Instance?.Reset();
+            Call(ScoreManager.Instance, static m => m.Reset(), "the score's reset");
             CurrentDiffLevel = Difficulty.Normalize(PrefStoreWrapper.GetString(ScoreManager.LevelKey, Difficulty.Easy));
             lastStartingLevel = level = Difficulty.StartLevel(CurrentDiffLevel);
         }
         if (CurrentLevel != -1) lastStartingLevel = level = CurrentLevel;
 
-        RunParts.Music?.Reset(lastStartingLevel);
-        levelManager?.CreateInPlace(lastStartingLevel, level);
+        int start = lastStartingLevel, at = level;
+        Call(RunParts.Music, m => m.Reset(start), "the music's reset");
+        Call(levelManager, l => l.CreateInPlace(start, at), "laying the first blocks");
 
         if (props != null)
         {
@@ -224,6 +226,20 @@ public sealed class GameLogic : Component
         OrientationChanger.SetFreeze(true);
         PrefStoreWrapper.SetInt(LastAvatarIdKey, PrefStoreWrapper.GetInt(AvatarIdKey, DefaultAvatarId));
         ConfigParams.IncrementPlaysCount();
+    }
+
+    /// <summary>A call into another part of the run; its failure is logged and the reset goes on.</summary>
+    static void Call<T>(T? part, Action<T> call, string what) where T : class
+    {
+        if (part == null) return;
+        try
+        {
+            call(part);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[GameLogic:Reset] " + what + " failed", e);
+        }
     }
 
     /// <summary>
