@@ -12,7 +12,27 @@ public static class RunScenes
         BootScene.Register();
         InGameScene.Register();
         RegisterStandIn(Loader.LoadingScene);
-        RegisterStandIn(PlayerAccount.MainMenuScene);
+        RegisterMenuStandIn();
+    }
+
+    /// <summary>
+    /// Until the main menu exists, the scene the boot hands over to starts a run at once, so that a player who
+    /// opens the game is falling within a second (a registration made later replaces it).
+    /// </summary>
+    static void RegisterMenuStandIn()
+    {
+        if (Engine.Scenes.IsRegistered(PlayerAccount.MainMenuScene)) return;
+        Engine.Scenes.Register(PlayerAccount.MainMenuScene, static () =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.BackgroundColor = new Color(0.05f, 0.05f, 0.07f);
+            cam.Owner.AddComponent<StartRunAtOnce>();
+        });
+    }
+
+    sealed class StartRunAtOnce : Component
+    {
+        protected override void OnFirstFrame() => Loader.LoadLevel(InGameScene.Name);
     }
 
     /// <summary>
