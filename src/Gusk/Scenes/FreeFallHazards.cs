@@ -1,8 +1,11 @@
 using System.Numerics;
+using Corvane;
 using Engine;
 using Gusk.Gameplay;
+using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Effects;
 using Gusk.Gameplay.Level;
+using Gusk.Gameplay.Services;
 using Gusk.Templates;
 
 namespace Gusk.Scenes;
@@ -27,6 +30,7 @@ public static class FreeFallHazards
 
     public static void Build()
     {
+        new SceneObject("GoreLevel").AddComponent<DriverGoreLevel>();
         BuildSaw();
         BuildBar();
         BuildFloorAndStake();
@@ -207,5 +211,24 @@ public static class FreeFallHazards
         tex.SetPixels32(px);
         tex.Apply();
         return tex;
+    }
+}
+
+/// <summary>
+/// The gore level of a driver scene, which runs without the boot: the configuration's switches, with the level
+/// read from the preference "GoreLevel" (0 to 3, default 3) unless the configuration already serves the hero. A
+/// developer picks the gore of a test run by setting that preference in the data folder the game runs with.
+/// </summary>
+public sealed class DriverGoreLevel : Component
+{
+    protected override void OnWake()
+    {
+        if (ReferenceEquals(GameplayServices.Gore, GoreSwitches.Instance)) return;
+        int stored = PrefStoreWrapper.GetInt(PK_ConfigParams.GoreLevelKey, PK_ConfigParams.GORE_LEVEL_MAX);
+        PK_ConfigParams.GoreLevel = PK_ConfigParams.GoreAllowed
+            ? Math.Clamp(stored, PK_ConfigParams.GORE_LEVEL_NONE, PK_ConfigParams.GORE_LEVEL_MAX)
+            : PK_ConfigParams.GORE_LEVEL_NONE;
+        GameplayServices.Gore = GoreSwitches.Instance;
+        Log.Info("[DriverGoreLevel] gore level " + PK_ConfigParams.GoreLevel);
     }
 }
