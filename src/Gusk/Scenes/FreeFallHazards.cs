@@ -12,18 +12,19 @@ namespace Gusk.Scenes;
 
 /// <summary>
 /// Hazards down the driver shaft, deep enough that the first hundred meters stay a plain fall: a spinning saw that
-/// reaches in from the hero's left and cuts what crosses it ("Cut"), a round bar he crashes into, and at the bottom a
+/// reaches in from the hero's left and cuts what crosses it ("Cut"), three round bars he crashes into, and at the bottom a
 /// floor ("Floor") with a stake in the middle ("Stake"). The saw and the stake are trigger volumes; the bar and the
 /// floor are solid.
 /// </summary>
 public static class FreeFallHazards
 {
     public const float SawY = -135f;
-    public const float BarY = -170f;
+    /// <summary>The round bars he crashes into on the way down: height and x.</summary>
+    public static readonly (float Y, float X)[] Bars = [(-160f, 0.35f), (-172f, -0.35f), (-184f, 0.3f)];
     public const float FloorY = -203f;
     public const float StakeHeight = 2.5f;
     /// <summary>The saw's edge stops this far left of the shaft's axis.</summary>
-    public const float SawReach = -1.2f;
+    public const float SawReach = -0.8f;
     public const float SawRadius = 2.3f;
 
     static Material? _steel, _saw, _bar, _floor, _spike;
@@ -32,7 +33,7 @@ public static class FreeFallHazards
     {
         new SceneObject("GoreLevel").AddComponent<DriverGoreLevel>();
         BuildSaw();
-        BuildBar();
+        foreach (var (y, x) in Bars) BuildBar(y, x);
         BuildFloorAndStake();
     }
 
@@ -66,10 +67,10 @@ public static class FreeFallHazards
         arm.AddComponent<MeshRenderer>().SharedMaterial = Steel();
     }
 
-    static void BuildBar()
+    static void BuildBar(float y, float x)
     {
         var bar = new SceneObject("CrashBar");
-        bar.Transform.Position = new Vector3(0.45f, BarY, 0f);
+        bar.Transform.Position = new Vector3(x, y, 0f);
         var col = bar.AddComponent<CapsuleCollider>();
         col.Radius = 0.18f;
         col.Height = 11f;

@@ -23,7 +23,8 @@ public sealed class BodyRecorder : IHaptics, ILevelProgress
     public int LevelsCount => 10;
     public void AchievementResult(bool success) { }
     public void CreateCrack(Vector3 point) => Calls.Add("Crack");
-    public void Impact(bool coreHit, float speed) => Calls.Add("Impact " + (coreHit ? "core" : "limb"));
+    public void Impact(bool coreHit, float speed) { Calls.Add("Impact " + (coreHit ? "core" : "limb")); Speeds.Add(speed); }
+    public readonly List<float> Speeds = [];
     public void TriggerHit(string tag) => Calls.Add("TriggerHit " + tag);
 
     public int Count(string call) => Calls.FindAll(c => c == call).Count;

@@ -1,5 +1,6 @@
 using Corvane;
 using Engine;
+using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.Haptics;
@@ -13,9 +14,6 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
 {
     public const float PulseDelay = 0.1f;
     const int MaxPending = 16;
-
-    /// <summary>The vibration switch of the settings.</summary>
-    public static bool VibrationEnabled = true;
 
     public int LightPulses { get; private set; }
     public int HeavyPulses { get; private set; }
@@ -71,7 +69,7 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
 
     void Pulse(bool heavy)
     {
-        if (!VibrationEnabled) return;
+        if (!PK_ConfigParams.VibrationEnabled) return;   // the settings' vibration switch
         if (heavy) { HeavyPulses++; Log.Info("[HapticsManager] heavy pulse"); }
         else { LightPulses++; Log.Info("[HapticsManager] light pulse"); }
     }
