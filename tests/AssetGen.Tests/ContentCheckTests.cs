@@ -15,7 +15,7 @@ public sealed class ContentCheckTests : IDisposable
 
     public ContentCheckTests()
     {
-        foreach (var sub in new[] { "GUI3D", "Localization" })
+        foreach (var sub in new[] { "GUI3D", "Localization", "Gore", "Blood", "ParticleSystems", "Characters" })
             foreach (var f in Directory.GetFiles(Path.Combine(Committed, sub), "*", SearchOption.AllDirectories))
             {
                 var dst = Path.Combine(copy, Path.GetRelativePath(Committed, f));
@@ -61,6 +61,16 @@ public sealed class ContentCheckTests : IDisposable
         var (code, errors) = Check(copy);
         Assert.Equal(1, code);
         Assert.Contains(Path.Combine(copy, named), errors);
+    }
+
+    [Fact]
+    public void AGoreOverlayOfAnotherSizeThanTheLayoutIsNamed()
+    {
+        var overlay = Path.Combine(copy, "Gore/Textures/CharacterDamage.png");
+        File.Copy(Path.Combine(copy, "ParticleSystems/Textures/Glow.png"), overlay, true);
+        var (code, errors) = Check(copy);
+        Assert.Equal(1, code);
+        Assert.Contains(overlay + ": is 64x64", errors);
     }
 
     [Fact]

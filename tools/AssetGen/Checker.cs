@@ -119,13 +119,23 @@ public static class Checker
             if (t != null) tableCount++;
         }
 
+        // the hero's gore: the wound overlay on the region layout, the finished gore skin, the effect sprites
+        int goreCount = 0;
+        foreach (var (file, w, h) in GoreArt.Files())
+        {
+            var size = ImageSize(Path.Combine(root, file));
+            if (size == null) { Fault(file, "missing or not a readable PNG"); continue; }
+            if (w > 0 && (size.Value.W != w || size.Value.H != h)) { Fault(file, "is " + size.Value.W + "x" + size.Value.H + ", the layout needs " + w + "x" + h); continue; }
+            goreCount++;
+        }
+
         foreach (var f in faults) Console.Error.WriteLine("FAULT " + f);
         if (faults.Count > 0)
         {
             Console.Error.WriteLine(faults.Count + " fault(s) in " + root);
             return 1;
         }
-        Console.WriteLine("content OK: " + atlasCount + " atlases, " + spriteCount + " sprites, " + skinCount + " skins, " + fontCount + " fonts, " + tableCount + " text tables");
+        Console.WriteLine("content OK: " + atlasCount + " atlases, " + spriteCount + " sprites, " + skinCount + " skins, " + fontCount + " fonts, " + tableCount + " text tables, " + goreCount + " gore pictures");
         return 0;
     }
 

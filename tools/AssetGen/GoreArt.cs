@@ -53,6 +53,20 @@ static class GoreArt
 
     static SKRect R(float x, float y, float w, float h) => new(x, y, x + w, y + h);
 
+    /// <summary>The finished gore texture of the default hero, for a character that does not blend its own.</summary>
+    public const string FinishedPath = "Gore/Textures/Gusk2025-CharacterDamage.png";
+
+    /// <summary>The files the game loads from here, with the size each must have (0: any).</summary>
+    public static IEnumerable<(string File, int W, int H)> Files()
+    {
+        yield return (OverlayPath, Size, Size);
+        yield return (FinishedPath, Size, Size);
+        yield return (FleshPath, 0, 0);
+        yield return ("Blood/Textures/ScreenSplat.png", 0, 0);
+        for (int i = 1; i <= 3; i++) yield return ("Blood/Textures/Pool" + i + ".png", 0, 0);
+        foreach (var s in ParticleSprites) yield return ("ParticleSystems/Textures/" + s + ".png", 0, 0);
+    }
+
     public static void Write(string dir)
     {
         SavePng(Picture("CharacterDamage", Size, Size, (c, _, _) => Overlay(c)), Path.Combine(dir, OverlayPath));
@@ -68,7 +82,41 @@ static class GoreArt
             int k = i;
             SavePng(Picture("Pool" + k, 128, 128, (c, w, h) => Puddle(c, w, h, 100 + k)), Path.Combine(dir, "Blood", "Textures", "Pool" + k + ".png"));
         }
-        Console.WriteLine("  gore: overlay, flesh, " + ParticleSprites.Length + " particle sprites, screen splat, 3 puddles");
+        WriteFinished(dir);
+        Console.WriteLine("  gore: overlay, finished gore skin, flesh, " + ParticleSprites.Length + " particle sprites, screen splat, 3 puddles");
+    }
+
+    /// <summary>
+    /// The overlay blended over the hero's skin by its alpha, opaque, the way the game blends it when a character
+    /// makes its gore texture itself (each channel rounded half to even).
+    /// </summary>
+    static void WriteFinished(string dir)
+    {
+        var skin = ReadStraight(Path.Combine(dir, HeroSkin.RelativePath));
+        var over = ReadStraight(Path.Combine(dir, OverlayPath));
+        var img = new Corvane.GUI3D.GUI3DAtlasImage("Gusk2025-CharacterDamage", Size, Size);
+        for (int i = 0; i < Size * Size; i++)
+        {
+            uint o = over[i], c = skin[i];
+            float a = (o >> 24) / 255f, b = 1f - a;
+            uint Ch(int shift) => (uint)MathF.Round(Math.Clamp(((o >> shift) & 0xFF) / 255f * a + ((c >> shift) & 0xFF) / 255f * b, 0f, 1f) * 255f, MidpointRounding.ToEven);
+            img.Pixels[i] = 0xFF000000u | (Ch(16) << 16) | (Ch(8) << 8) | Ch(0);
+        }
+        SavePng(img, Path.Combine(dir, FinishedPath));
+    }
+
+    /// <summary>A PNG's pixels as straight RGBA words (red in the low byte), rows from the bottom like the game's.</summary>
+    static uint[] ReadStraight(string path)
+    {
+        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException("cannot read " + path);
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var top = new uint[info.Width * info.Height];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(top, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try { codec.GetPixels(info, handle.AddrOfPinnedObject()); }
+        finally { handle.Free(); }
+        var rows = new uint[top.Length];
+        for (int y = 0; y < info.Height; y++) Array.Copy(top, y * info.Width, rows, (info.Height - 1 - y) * info.Width, info.Width);
+        return rows;
     }
 
     // ---------------------------------------------------------------- the wound overlay

@@ -295,6 +295,16 @@ public class GoreTextureTests
     }
 
     [Fact]
+    public void TheShippedFinishedGoreSkinIsTheOverlayBlendedOverTheHerosSkin()
+    {
+        using var w = new HeroWorld();
+        var skin = Content.LoadTexture("Characters/Textures/Gusk2025")!;
+        var overlay = Content.LoadTexture("Gore/Textures/CharacterDamage")!;
+        var finished = Content.LoadTexture("Gore/Textures/Gusk2025-CharacterDamage")!;
+        Assert.Equal(CharBloodSplat.Blend(overlay, skin).Pixels.ToArray(), finished.Pixels.ToArray());
+    }
+
+    [Fact]
     public void TheHeroTemplatePaintsHisOwnSkinWithTheGeneratedGore()
     {
         using var f = new BodyFixture();
