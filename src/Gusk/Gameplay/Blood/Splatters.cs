@@ -25,6 +25,7 @@ public sealed class Splatters : Component, IScreenSplatters
     public List<PoolSceneObject> splatters = new(64);
 
     static Splatters? instance;
+    bool _warnedNoPool;
 
     public static Splatters? Instance => instance != null && instance.IsAlive ? instance : null;
 
@@ -55,7 +56,12 @@ public sealed class Splatters : Component, IScreenSplatters
     {
         int n = (int)(force * 1.5f);
         if (n <= 0 || float.IsNaN(force)) return;
-        if (pool == null || !pool.IsAlive) return;
+        if (pool == null || !pool.IsAlive)
+        {
+            if (!_warnedNoPool) Log.Info("[Splatters] screen blood asked for before the splat pool is there; it is left out");
+            _warnedNoPool = true;
+            return;
+        }
         float w = Screen.Width;
         for (int i = 0; i < n; i++)
         {
