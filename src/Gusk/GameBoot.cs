@@ -1,6 +1,7 @@
 using Gusk.Gameplay;
 using Gusk.Scenes;
 using Gusk.Templates;
+using Gusk.Templates.Level;
 
 namespace Gusk;
 
@@ -12,5 +13,7 @@ public static class GameBoot
         GameLayers.Define();
         HeroTemplates.Register();
         FreeFallTestScene.Register();
+        LevelTemplates.Register();
+        ShaftTestScene.Register();
     }
 }

@@ -39,4 +39,5 @@ Console.WriteLine("  skins: " + catalogue.Skins.Count);
 foreach (var f in BitmapFonts.Fonts) BitmapFonts.Generate(f, dir);
 TextTables.Write(dir);
 HeroSkin.Write(dir);
+LevelArt.Write(dir);
 return Checker.Run(dir);
