@@ -5,13 +5,12 @@ namespace Gusk.Desktop;
 /// <summary>Registers the game's scenes and templates.</summary>
 public static class Boot
 {
-    public const string FirstScene = "Boot";
+    public const string FirstScene = Gusk.Scenes.BootScene.Name;
 
     public static void RegisterAll()
     {
         Gusk.GameBoot.RegisterAll();
-        if (!Engine.Scenes.IsRegistered(FirstScene))
-            Engine.Scenes.Register(FirstScene, static () => { new SceneObject("Startup"); });
+        Gusk.Scenes.RunScenes.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();

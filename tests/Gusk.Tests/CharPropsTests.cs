@@ -3,7 +3,7 @@ using Corvane;
 using Engine;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Characters;
-using Gusk.Gameplay.Save;
+using Gusk.Gameplay.Storage;
 
 namespace Gusk.Tests;
 

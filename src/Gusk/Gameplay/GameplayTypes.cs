@@ -64,6 +64,7 @@ public enum SndIdInGame
     SND_HIT3 = 28,
     SND_HIT4 = 29,
     SND_SHIELD = 45,
+    SND_RESURRECT = 46,
     SND_VAKEL_EXCITED1 = 49,
     SND_VAKEL_EXCITED2 = 50,
     SND_VAKEL_PAIN1 = 51,

@@ -131,6 +131,13 @@ public sealed class SaveTextTests : SaveDataFixture
         data.SetPlayerMoney(20);
         Assert.NotEqual("", Stored);
         Assert.True(NewData().DecodeFromBase64(Stored));
+
+        // A stored save text is never written to the log: its padding would show the cipher key.
+        using var log2 = Log.Capture();
+        var reloaded = NewData();
+        reloaded.Load();
+        reloaded.OnReadData(true, Stored);
+        Assert.DoesNotContain(log2.Lines, l => l.Message.Contains(Stored, StringComparison.Ordinal));
     }
 
     [Fact]

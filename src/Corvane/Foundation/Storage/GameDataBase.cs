@@ -166,7 +166,7 @@ public abstract class GameDataBase
     {
         var key = KeyName;
         var str = PrefStoreWrapper.GetString(key, "");
-        Log.Info("[GameData::Load] keyName: " + key + " str: " + str);
+        Log.Info("[GameData::Load] keyName: " + key + " str: " + str.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters");
         if (str.Length > 0 && !DecodeFromBase64(str))
         {
             Log.Error("[GameData::Load]Error decoding data.");
@@ -402,7 +402,8 @@ public abstract class GameDataBase
     /// <summary>The merge of a cloud read's answer.</summary>
     public void OnReadData(bool res, string? text)
     {
-        Log.Info(string.Format("GameDataBase.OnReadData. res: {0} str: {1}.", res, text));
+        // The save text carries the cipher key in its padding: only its length is logged.
+        Log.Info(string.Format("GameDataBase.OnReadData. res: {0} str: {1} characters.", res, text?.Length ?? 0));
         if (text != null && text.Length == 0) Log.Info("GameDataBase.OnReadData str is empty");
 
         if (!res)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane;
 using Engine;
-using Gusk.Gameplay.Save;
+using Gusk.Gameplay.Storage;
 
 namespace Gusk.Gameplay.Characters;
 

@@ -1,0 +1,167 @@
+using Corvane;
+using Engine;
+using Gusk.Gameplay.Services;
+
+namespace Gusk.Gameplay.Config;
+
+/// <summary>
+/// The game's configuration: the framework's settings and counters plus the gore level, the vibration switch,
+/// the meters that unlock the harder difficulties and the treasure table. All state is static; the one instance
+/// is made on first use (at boot, by the player account).
+/// </summary>
+public class PK_ConfigParams : ConfigParams
+{
+    public const int GORE_LEVEL_NONE = 0;
+    public const int GORE_LEVEL_MIN = 1;
+    public const int GORE_LEVEL_MID = 2;
+    public const int GORE_LEVEL_MAX = 3;
+
+    public const string GoreLevelKey = "GoreLevel";
+    public const string VibrationKey = "Vibration";
+    public const string DateCheckKey = "DateCheck";
+    /// <summary>The game version that wrote "DateCheck".</summary>
+    public const string DateCheckVersionKey = "DateCheckVersion";
+
+    /// <summary>Master switch for all gore; nothing in the game changes it.</summary>
+    public static bool GoreAllowed = true;
+    /// <summary>0 none, 1 screen blood, 2 also blood on the hero, 3 also dismemberment.</summary>
+    public static int GoreLevel = GORE_LEVEL_MAX;
+
+    /// <summary>First shaft level of Normal, Hard and Nightmare (Easy starts at 1).</summary>
+    public const int LevelNormal = 4;
+    public const int LevelHard = 7;
+    public const int LevelNightmare = 10;
+
+    public static int MetersToUnlockNormal = 600;
+    public static int MetersToUnlockHard = 1200;
+    public static int MetersToUnlockNightmare = 1800;
+
+    /// <summary>Radazeda of one treasure pick-up by treasure upgrade level 0 to 5.</summary>
+    public static int[] TreasureGoldCountByLvl = [1, 10, 20, 30, 40, 50];
+
+    /// <summary>Whole days since "DateCheck": the first launch of the installed version of the game.</summary>
+    public static int DaysFromUpdate;
+
+    static PK_ConfigParams? instance;
+    static DateTime checkDate;
+    static bool variablesReported;
+
+    /// <summary>The haptics plug-in's enabled flag (the haptics manager plugs in the plug-in's own).</summary>
+    public static IHapticsSwitch Haptics { get; set; } = new HapticsSwitchStandIn();
+
+    /// <summary>The version of the running game; a change restarts the days since the update.</summary>
+    public static string GameVersion { get; set; } =
+        typeof(PK_ConfigParams).Assembly.GetName().Version?.ToString() ?? "0";
+
+    public static PK_ConfigParams Instance => instance ??= new PK_ConfigParams();
+
+    public static bool DismembermentEnabled => GoreAllowed && GoreLevel == GORE_LEVEL_MAX;
+    public static bool CharacterBloodEnabled => GoreAllowed && GoreLevel > GORE_LEVEL_MIN;
+    public static bool ScreenBloodEnabled => GoreAllowed && GoreLevel > GORE_LEVEL_NONE;
+
+    public static bool VibrationEnabled
+    {
+        get => Haptics.Enabled;
+        set => Haptics.Enabled = value;
+    }
+
+    /// <summary>The date read back from "DateCheck".</summary>
+    public static DateTime CheckDate => checkDate;
+
+    public PK_ConfigParams()
+    {
+        GoreAllowedProvider = static () => GoreAllowed;
+        GameplayServices.Gore = GoreSwitches.Instance;
+        CheckUpdateDate();
+    }
+
+    /// <summary>
+    /// "DateCheck" holds the day this version of the game first ran: it is written when absent, unreadable or
+    /// written by another version, so <see cref="DaysFromUpdate"/> counts the days since the last update.
+    /// </summary>
+    static void CheckUpdateDate()
+    {
+        var today = Time.Today;
+        var stored = PrefStoreWrapper.GetString(DateCheckKey, "");
+        bool sameVersion = PrefStoreWrapper.GetString(DateCheckVersionKey, "") == GameVersion;
+        bool readable = StoredDate.TryRead(stored, out var date);
+        if (stored.Length > 0 && !readable)
+            Log.Warning("[PK_ConfigParams] The stored update date is unreadable; counting from today.");
+        if (!readable || !sameVersion)
+        {
+            PrefStoreWrapper.SetString(DateCheckKey, StoredDate.Write(today));
+            PrefStoreWrapper.SetString(DateCheckVersionKey, GameVersion);
+            date = today;
+        }
+        checkDate = date.Date;
+        DaysFromUpdate = Math.Max(0, (today - checkDate).Days);
+    }
+
+    public override void LoadSettings()
+    {
+        base.LoadSettings();
+        if (GoreAllowed)
+        {
+            int stored = PrefStoreWrapper.GetInt(GoreLevelKey, GORE_LEVEL_MAX);
+            int level = Math.Clamp(stored, GORE_LEVEL_NONE, GORE_LEVEL_MAX);
+            if (level != stored) Log.Warning("[PK_ConfigParams:LoadSettings] The stored gore level " + stored + " is out of range; " + level + " is used.");
+            GoreLevel = level;
+        }
+        else
+        {
+            GoreLevel = GORE_LEVEL_NONE;
+        }
+        VibrationEnabled = PrefStoreWrapper.GetInt(VibrationKey, 1) == 1;
+
+        // The first launch of the install tells the statistics queue, when it exists, what the player starts with.
+        if (sessionsCount == 1 && !variablesReported)
+        {
+            string gore = (GoreLevel > GORE_LEVEL_MIN).ToString();
+            string vibration = VibrationEnabled.ToString();
+            string devId = Device.DeviceId;
+            variablesReported = true;
+            StatisticsQueue.Send(q =>
+            {
+                q.InsertVar(devId, "Gore", gore, "", "");
+                q.InsertVar(devId, "Vibration", vibration, "", "");
+            });
+        }
+    }
+
+    public override void SaveSettings()
+    {
+        base.SaveSettings();
+        PrefStoreWrapper.SetInt(GoreLevelKey, GoreAllowed ? GoreLevel : GORE_LEVEL_NONE);
+        PrefStoreWrapper.SetInt(VibrationKey, VibrationEnabled ? 1 : 0);
+    }
+
+    /// <summary>Forgets the instance and the game's statics (tests).</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        variablesReported = false;
+        GoreAllowed = true;
+        GoreLevel = GORE_LEVEL_MAX;
+        MetersToUnlockNormal = 600;
+        MetersToUnlockHard = 1200;
+        MetersToUnlockNightmare = 1800;
+        TreasureGoldCountByLvl = [1, 10, 20, 30, 40, 50];
+        DaysFromUpdate = 0;
+        checkDate = default;
+        Haptics = new HapticsSwitchStandIn();
+        GoreAllowedProvider = null;
+        if (ReferenceEquals(GameplayServices.Gore, GoreSwitches.Instance)) GameplayServices.Gore = NullServices.Instance;
+    }
+}
+
+/// <summary>The configuration's three gore switches as the hero reads them.</summary>
+public sealed class GoreSwitches : IGoreSettings
+{
+    public static readonly GoreSwitches Instance = new();
+
+    GoreSwitches() { }
+
+    public bool DismembermentEnabled => PK_ConfigParams.DismembermentEnabled;
+    public bool CharacterBloodEnabled => PK_ConfigParams.CharacterBloodEnabled;
+    public bool ScreenBloodEnabled => PK_ConfigParams.ScreenBloodEnabled;
+}
