@@ -63,6 +63,8 @@ public sealed class LevelManager : Component, ILevelProgress
     public IShaftHero Hero = AvatarShaftHero.Instance;
     public ILevelPowerUps PowerUpState = NoLevelExtras.Instance;
     public IMusicState Music = NoLevelExtras.Instance;
+    /// <summary>Hears every block laid: its wall, its obstacle and the power-up laid with it (each may be null).</summary>
+    public Action<LevelPoolObject?, LevelPoolObject?, LevelPoolObject?>? BlockLaid;
 
     // pools
     readonly List<SceneObjectPool<LevelPoolObject>> allPools = [];
@@ -498,6 +500,7 @@ public sealed class LevelManager : Component, ILevelProgress
         }
         liveObstacles.Add(obstacle);
         liveWalls.Add(wall);
+        BlockLaid?.Invoke(wall, obstacle, ReferenceEquals(powerUp, alivePowerUp) ? powerUp : null);
         return obstacle;
     }
 

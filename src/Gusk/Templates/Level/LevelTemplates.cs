@@ -91,6 +91,7 @@ public static class LevelTemplates
     {
         A.Clear();
         ClearCaches();
+        LevelContent.ClearCaches();
         foreach (var (p, b) in all) Engine.Templates.Register(Folder + p, b);
     }
 
