@@ -47,8 +47,7 @@ public static class ShaftTestScene
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
 
-        var level = new SceneObject("LevelManager");
-        LevelContent.Configure(level.AddComponent<LevelManager>());
+        LevelContent.BuildGenerator();
         var driver = new SceneObject("ShaftDriver").AddComponent<ShaftDriver>();
         driver.StartMeters = meters;
         driver.LifeLevel = startLevel;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane;
 using Corvane.GUI3D;
 using Engine;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Pool;
 using Gusk.Gameplay.Services;
 
@@ -17,7 +18,7 @@ namespace Gusk.Gameplay.Level;
 /// alone; the generator never tilts a piece.
 /// </para>
 /// </summary>
-public sealed class LevelManager : Component, ILevelProgress
+public sealed class LevelManager : Component, ILevelProgress, IRunLevel
 {
     public const int Item_G = 4, Item_U = 5, Item_S = 6, Item_K = 7;
     public const int MusicLoopA = 1, MusicLoopB = 3;
@@ -228,6 +229,7 @@ public sealed class LevelManager : Component, ILevelProgress
     /// <summary>Prepares a new life: gap bounds, entrances, fog, mystery-box chance and crack back to their start.</summary>
     public void Reset()
     {
+        Initialize();   // the run controller may ask before the generator's first frame
         showMysteryBoxInLevel = Rand.Range(0, 100) < MysteryBoxProbabilityInLevel;
         RecycleAll();
         MainCamera = Engine.Camera.Main;
@@ -249,6 +251,7 @@ public sealed class LevelManager : Component, ILevelProgress
     /// <summary>Lays the first blocks of a life around the hero.</summary>
     public void CreateInPlace(int startLevel, int level)
     {
+        Initialize();
         deadInLevel = level;
         if (ColorPerScenary.Count >= 3)
         {

@@ -34,6 +34,14 @@ public static class LevelContent
             if (LevelTemplates.Get(p) is { } t) into.Add(t);
     }
 
+    /// <summary>The scene's shaft generator, filled with the game's content.</summary>
+    public static LevelManager BuildGenerator()
+    {
+        var lm = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        Configure(lm);
+        return lm;
+    }
+
     /// <summary>Fills a generator with the game's pieces, materials, fog colours and tables.</summary>
     public static void Configure(LevelManager lm)
     {
