@@ -55,7 +55,7 @@ public static class InGameScene
         new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
-        Gusk.Templates.Level.LevelContent.BuildGenerator();
+        StandInShaft.Build();
 
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().MetersConversion = (float[])MetersConversion.Clone();
         new SceneObject("PauseManager").AddComponent<PauseManager>();
