@@ -71,6 +71,8 @@ public static class ObstacleTemplates
         var t = root.Transform;
         // a frame across the shaft with two shutters that drop open when something falls on them
         Box(t, "Frame", new(0, 0, 0), new(2f * H, 0.4f, 0.5f), A.Hazard);
+        // one volume over the whole shaft opens both shutters, wherever the hero comes down
+        var trig = Volume(t, "Trigger", new(0, 3.2f, 0), new(2f * H + 4f, 3f, 2f * H + 4f), "Untagged");
         for (int s = 0; s < 2; s++)
         {
             float side = s == 0 ? 1f : -1f;
@@ -78,7 +80,6 @@ public static class ObstacleTemplates
             var w = hinge.AddComponent<Window>();
             Box(hinge.Transform, "Shutter", new(0, 0, 2.6f), new(2f * H - 0.2f, 0.25f, 5.1f), A.Wood);
             Box(hinge.Transform, "Edge", new(0, 0.14f, 5f), new(2f * H - 0.2f, 0.05f, 0.3f), A.Warning, collider: false);
-            var trig = Volume(t, "Trigger", new(0, 3.5f, side * 2.8f), new(2f * H, 2f, 5f), "Untagged");
             trig.AddComponent<WindowTrigger>().WindowTrap = w;
         }
         return root;
