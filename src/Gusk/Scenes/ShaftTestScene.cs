@@ -41,6 +41,7 @@ public static class ShaftTestScene
                 SceneObject.DestroyImmediate(o);
             }
         LevelContent.BuildGenerator();
+        BurstTemplates.Build();
     }
 
     static void Build(float meters, int startLevel)
@@ -67,6 +68,7 @@ public static class ShaftTestScene
         camObj.AddComponent<ActivateFog>();
 
         LevelContent.BuildGenerator();
+        BurstTemplates.Build();
         var driver = new SceneObject("ShaftDriver").AddComponent<ShaftDriver>();
         driver.StartMeters = meters;
         driver.LifeLevel = startLevel;
@@ -102,6 +104,7 @@ public sealed class ShaftDriver : Component
             lm.Reset();
             lm.CreateInPlace(1, LifeLevel);
         }
+        Gusk.Gameplay.Characters.Helpers.ExplosionManager.Instance?.Reset();
         spawnTime = Time.GameTime;
     }
 

@@ -138,7 +138,7 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
 
     protected override void OnWake()
     {
-        if (instance is not { IsAlive: true }) instance = this;
+        instance = this;
         GameplayServices.Level = this;
     }
 

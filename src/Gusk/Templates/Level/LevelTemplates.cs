@@ -93,6 +93,7 @@ public static class LevelTemplates
         ClearCaches();
         LevelContent.ClearCaches();
         foreach (var (p, b) in all) Engine.Templates.Register(Folder + p, b);
+        BurstTemplates.Register();
     }
 
     public static SceneObject? Get(string path) => Engine.Templates.Get(Folder + path);
