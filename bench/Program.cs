@@ -14,8 +14,10 @@ public static class Program
                 return FrameBench.Run(args.AsSpan(1));
             case "freefall":
                 return FreeFallBench.Run(args.AsSpan(1));
+            case "shaft":
+                return ShaftBench.Run(args.AsSpan(1));
             default:
-                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N]");
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N] | shaft [--frames N]");
                 return 2;
         }
     }

@@ -1,6 +1,7 @@
 using Gusk.Gameplay;
 using Gusk.Scenes;
 using Gusk.Templates;
+using Gusk.Templates.Level;
 
 namespace Gusk;
 
@@ -14,5 +15,7 @@ public static class GameBoot
         GoreTemplates.Register();
         HeroTemplates.Register();
         FreeFallTestScene.Register();
+        LevelTemplates.Register();
+        ShaftTestScene.Register();
     }
 }

@@ -40,4 +40,5 @@ foreach (var f in BitmapFonts.Fonts) BitmapFonts.Generate(f, dir);
 TextTables.Write(dir);
 HeroSkin.Write(dir);
 GoreArt.Write(dir);
+LevelArt.Write(dir);
 return Checker.Run(dir);

@@ -14,14 +14,14 @@ public sealed class SplatScene : IDisposable
 {
     public readonly HeroWorld World = new();
     public Splatters Splatters = null!;
-    public Pool Pool = null!;
+    public Corvane.Pool Pool = null!;
 
     public SplatScene(int poolCount = 40)
     {
         Splatters.IsColorOverride = false;
         Engine.Scenes.Register("SplatTest", () =>
         {
-            var pool = new SceneObject("SplatPool").AddComponent<Pool>();
+            var pool = new SceneObject("SplatPool").AddComponent<Corvane.Pool>();
             pool.Template = Engine.Templates.Get(EffectTemplates.ScreenSplat);
             pool.Count = poolCount;
             new SceneObject("PoolManager").AddComponent<PoolManager>().Pool = [pool];
@@ -154,7 +154,7 @@ public class ScreenBloodTests
         using var w = new HeroWorld();
         Engine.Scenes.Register("SplatEarly", () =>
         {
-            var pool = new SceneObject("SplatPool").AddComponent<Pool>();
+            var pool = new SceneObject("SplatPool").AddComponent<Corvane.Pool>();
             pool.Template = Engine.Templates.Get(EffectTemplates.ScreenSplat);
             new SceneObject("PoolManager").AddComponent<PoolManager>().Pool = [pool];
             new SceneObject("Splatters").AddComponent<Splatters>();
@@ -188,10 +188,10 @@ public class BloodDecalTests
             o.AddComponent<BloodSplat>();
             return o;
         });
-        Pool pool = null!;
+        Corvane.Pool pool = null!;
         Engine.Scenes.Register("DecalTest", () =>
         {
-            pool = new SceneObject("DecalPool").AddComponent<Pool>();
+            pool = new SceneObject("DecalPool").AddComponent<Corvane.Pool>();
             pool.Template = Engine.Templates.Get("Tests/Decal");
             pool.Count = 2;
         });

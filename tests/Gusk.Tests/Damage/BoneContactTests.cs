@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Level.Obstacles;
 using System.Numerics;
 using Engine;
 using Gusk.Gameplay.Characters;

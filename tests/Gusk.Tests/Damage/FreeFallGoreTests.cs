@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Level.Obstacles;
 using System.Numerics;
 using Corvane;
 using Engine;
@@ -63,7 +64,7 @@ public class FreeFallGoreTests
             var saw = SceneObject.FindWithTag("Cut")!;
             Assert.True(saw.GetComponent<BoxCollider>()!.IsTrigger);
             var stake = SceneObject.FindWithTag("Stake")!.GetComponent<Stake>()!;
-            Assert.True(stake.GetComponent<Collider>()!.IsTrigger);
+            Assert.NotNull(stake.GetComponent<Collider>());   // solid for a slow hero, a trigger for a fast one
             Assert.Equal(FreeFallHazards.FloorY + FreeFallHazards.StakeHeight, stake.Transform.Position.Y);
             Assert.NotNull(SceneObject.FindWithTag(Gusk.Gameplay.GameTags.Floor));
             // the first hundred meters down are a plain fall

@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Characters.Helpers;
 using System.Numerics;
 using Corvane;
 using Engine;

@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Characters.Helpers;
 using Engine;
 using Gusk.Gameplay.Characters;
 using Gusk.Tests.Damage;

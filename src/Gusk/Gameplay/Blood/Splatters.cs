@@ -20,7 +20,7 @@ public sealed class Splatters : Component, IScreenSplatters
     public static Color SplashColor = new(0.5f, 0f, 0f, 1f);
     /// <summary>The tint of the most recently spawned splat, opaque.</summary>
     public Color originalColor;
-    public Pool? pool;
+    public Corvane.Pool? pool;
     /// <summary>The splats on screen, oldest first.</summary>
     public List<PoolSceneObject> splatters = new(64);
 

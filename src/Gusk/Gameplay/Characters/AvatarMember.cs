@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Level.Obstacles;
 using System.Globalization;
 using System.Numerics;
 using Corvane;

@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Characters.Helpers;
 using Engine;
 
 namespace Gusk.Gameplay.Characters;

@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Characters.Helpers;
 using Corvane;
 using Engine;
 

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay;
+using Gusk.Gameplay.Camera;
+using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.Level;
+using Gusk.Templates.Level;
+
+namespace Gusk.Scenes;
+
+/// <summary>
+/// A driver scene for the shaft: the hero falling down the real generator's blocks, with the follow camera and fog.
+/// "ShaftTest" starts a run at 0 m; "ShaftTest700" and "ShaftTest1900" start a life at that depth (in the tunnel and
+/// in the caves), as a resurrect there would.
+/// </summary>
+public static class ShaftTestScene
+{
+    public const string Name = "ShaftTest";
+    public static readonly (string Name, float Meters, int Level)[] Variants = [(Name, 0f, 1), (Name + "700", 700f, 4), (Name + "1900", 1900f, 7)];
+
+    /// <summary>The in-game scene with the shaft generator in place of its fixed stand-in shaft.</summary>
+    public const string InGameShaft = "InGameShaft";
+
+    public static void Register()
+    {
+        foreach (var (name, meters, level) in Variants) Engine.Scenes.Register(name, () => Build(meters, level));
+        Engine.Scenes.Register(InGameShaft, BuildInGameShaft);
+    }
+
+    static void BuildInGameShaft()
+    {
+        InGameScene.Build();
+        // the stand-in's walls, ledges and level answer go; the generator takes their place
+        var doomed = new List<SceneObject>();
+        foreach (var name in new[] { "StandInShaft", "Wall0", "Wall1", "Wall2", "Wall3", "Ledge" })
+            for (var o = SceneObject.Find(name); o != null; o = SceneObject.Find(name))
+            {
+                if (doomed.Contains(o)) break;
+                doomed.Add(o);
+                SceneObject.DestroyImmediate(o);
+            }
+        LevelContent.BuildGenerator();
+        BurstTemplates.Build();
+    }
+
+    static void Build(float meters, int startLevel)
+    {
+        GameLayers.Define();
+        Fog.Enabled = false;
+        Fog.Color = LevelContent.FogColors[0];
+        Fog.Start = 4f;
+        Fog.End = 70f;
+        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
+        SceneLight.Ambient = new Color(0.4f, 0.42f, 0.48f, 1f);
+
+        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Engine.Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 250f;
+        cam.BackgroundColor = LevelContent.FogColors[0];
+        cam.CullingMask = ~(1 << GameLayers.GUI);
+        var follow = camObj.AddComponent<Follow>();
+        follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
+        camObj.AddComponent<CameraFoV>();
+        camObj.AddComponent<ActivateFog>();
+
+        LevelContent.BuildGenerator();
+        BurstTemplates.Build();
+        var driver = new SceneObject("ShaftDriver").AddComponent<ShaftDriver>();
+        driver.StartMeters = meters;
+        driver.LifeLevel = startLevel;
+    }
+}
+
+/// <summary>Makes the hero, lays the first blocks around him, lets him fall after a second and shows meters and level.</summary>
+public sealed class ShaftDriver : Component
+{
+    public float GetReadyTime = 1f;
+    public float StartMeters;
+    /// <summary>The level the life is laid at, as a resurrect at that depth would.</summary>
+    public int LifeLevel = 1;
+    public Avatar? Hero { get; private set; }
+    public CharProps? Props { get; private set; }
+
+    float spawnTime;
+    bool released;
+    int shownMeters = -1, shownLevel = -1;
+    string text = "";
+
+    protected override void OnFirstFrame()
+    {
+        var hero = HeroSpawner.InstantiateHero(Vector3.Zero);
+        CharHelper.Reset();
+        Hero = hero?.GetComponent<Avatar>();
+        Props = hero?.GetComponent<CharProps>();
+        if (Props != null) Props.Meters = StartMeters;
+        SceneObject.FindObjectOfType<Follow>()?.Reset();
+        SceneObject.FindObjectOfType<CameraFoV>()?.Reset();
+        if (LevelManager.Instance is { } lm)
+        {
+            lm.Reset();
+            lm.CreateInPlace(1, LifeLevel);
+        }
+        Gusk.Gameplay.Characters.Helpers.ExplosionManager.Instance?.Reset();
+        spawnTime = Time.GameTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (released || Hero == null || !Hero.IsAlive) return;
+        if (Time.GameTime - spawnTime < GetReadyTime) return;
+        released = true;
+        if (Hero.State == AvatarState.GetReady) Hero.SetState(AvatarState.Alive);
+    }
+
+    protected override void OnDebugGui()
+    {
+        if (Props == null || !Props.IsAlive) return;
+        int meters = (int)MathF.Floor(Props.Meters);
+        int level = LevelManager.Instance?.CurrentLevel ?? 0;
+        if (meters != shownMeters || level != shownLevel)
+        {
+            shownMeters = meters;
+            shownLevel = level;
+            text = meters.ToString(CultureInfo.InvariantCulture) + " m   level " + level.ToString(CultureInfo.InvariantCulture);
+        }
+        DebugGui.Box(new Rect(10, 10, 230, 34));
+        DebugGui.Label(new Rect(20, 16, 210, 22), text);
+    }
+}

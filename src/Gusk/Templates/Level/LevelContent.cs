@@ -1,0 +1,76 @@
+using Engine;
+using Gusk.Gameplay.Level;
+
+namespace Gusk.Templates.Level;
+
+/// <summary>The shaft's scene data: templates, per-level materials, the three fog colours and the per-level tables.</summary>
+public static class LevelContent
+{
+    /// <summary>Fog of the building, the tunnel and the caves.</summary>
+    public static readonly Color[] FogColors =
+    [
+        new(0.16f, 0.2f, 0.3f, 1f),
+        new(0.1f, 0.16f, 0.16f, 1f),
+        new(0.2f, 0.12f, 0.08f, 1f),
+    ];
+
+    static readonly Dictionary<string, Material> materials = [];
+
+    static Material LevelMaterial(string scenery, int index, float shade)
+    {
+        string key = scenery + index;
+        if (materials.TryGetValue(key, out var m) && m.IsAlive) return m;
+        // deeper levels are darker and warmer
+        m = new Material(Shader.DiffuseName) { Name = "Level" + key, MainTexture = LevelAtlas.Texture(scenery), Color = new Color(shade, shade * 0.97f, shade * 0.94f, 1f) };
+        materials[key] = m;
+        return m;
+    }
+
+    public static void ClearCaches() => materials.Clear();
+
+    static void AddAll(List<SceneObject> into, string[] paths)
+    {
+        foreach (var p in paths)
+            if (LevelTemplates.Get(p) is { } t) into.Add(t);
+    }
+
+    /// <summary>The scene's shaft generator, filled with the game's content.</summary>
+    public static LevelManager BuildGenerator()
+    {
+        var lm = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        Configure(lm);
+        return lm;
+    }
+
+    /// <summary>Fills a generator with the game's pieces, materials, fog colours and tables.</summary>
+    public static void Configure(LevelManager lm)
+    {
+        AddAll(lm.WallA, LevelTemplates.WallA);
+        AddAll(lm.WallB, LevelTemplates.WallB);
+        AddAll(lm.EmptyBlocksTypes, ["Building/Plain"]);
+        AddAll(lm.EmptyBlocksTypesTunnelA, LevelTemplates.TunnelA);
+        AddAll(lm.EmptyBlocksTypesTunnelB, LevelTemplates.TunnelB);
+        AddAll(lm.EmptyBlocksTypesCaves, LevelTemplates.Caves);
+        AddAll(lm.CommonBlocksTypes, LevelTemplates.Common);
+        for (int i = 0; i < LevelTemplates.PerLevel.Length && i < lm.BlocksTypesLevel.Length; i++) AddAll(lm.BlocksTypesLevel[i], LevelTemplates.PerLevel[i]);
+        lm.TunnelEntrance = LevelTemplates.Get("Entrances/Tunnel");
+        lm.CaveEntrance = LevelTemplates.Get("Entrances/Cave");
+        lm.Floor = LevelTemplates.Get("Floors/Building");
+        lm.FloorTunnel = LevelTemplates.Get("Floors/Tunnel");
+        lm.FloorCaves = LevelTemplates.Get("Floors/Caves");
+        lm.BuildingCrack = LevelTemplates.Get("Cracks/Building");
+        lm.TunnelCrack = LevelTemplates.Get("Cracks/Tunnel");
+        lm.CaveCrack = LevelTemplates.Get("Cracks/Caves");
+        lm.TutorialMesh = LevelTemplates.Get("Tutorial");
+        AddAll(lm.PowerUps, LevelTemplates.PowerUps);
+        lm.MisteryBox = LevelTemplates.Get("PowerUps/MisteryBox");
+        for (int i = 0; i < 3; i++) lm.MaterialPerLevel.Add(LevelMaterial("Building", i, 1f - i * 0.08f));
+        for (int i = 0; i < 3; i++) lm.MaterialPerLevelTunnel.Add(LevelMaterial("Tunnel", i, 1f - i * 0.08f));
+        for (int i = 0; i < 4; i++) lm.MaterialPerLevelCaves.Add(LevelMaterial("Caves", i, 1f - i * 0.07f));
+        lm.TutorialMaterial = LevelMaterial("Tutorial", 0, 1f);
+        lm.ColorPerScenary.AddRange(FogColors);
+        // power-ups now and then rather than at every chance
+        lm.PowerUpsProbability = 30;
+        lm.LuckyCharmProbability = 60;
+    }
+}

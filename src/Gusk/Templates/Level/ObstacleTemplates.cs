@@ -1,0 +1,291 @@
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay.Level;
+using Gusk.Gameplay.Level.Obstacles;
+using static Gusk.Templates.Level.PieceKit;
+using A = Gusk.Templates.Level.LevelAtlas;
+
+namespace Gusk.Templates.Level;
+
+/// <summary>
+/// One template per trap. Seen from above at speed they must read at once: cutting parts are bright steel edged with
+/// red and white, their housings striped yellow and black, beams and flames glow in their own colours, and a
+/// "NearMiss" volume sits beside every hazard.
+/// </summary>
+public static class ObstacleTemplates
+{
+    const float H = LevelTemplates.Half;
+    static readonly Color LaserRed = new(1f, 0.12f, 0.1f, 1f);
+    static readonly Color Flame = new(1f, 0.55f, 0.08f, 1f);
+    static readonly Color FlameCore = new(1f, 0.9f, 0.35f, 1f);
+
+    static void NearMiss(Transform t, Vector3 centre, Vector3 size) => Volume(t, "NearMiss", centre, size, HazardTags.NearMiss);
+
+    public static SceneObject Girder()
+    {
+        var root = Root("Girder");
+        Box(root.Transform, "Beam", Vector3.Zero, new(2f * H, 0.8f, 1.4f), A.Hazard);
+        NearMiss(root.Transform, new(0, 0, 2f), new(2f * H, 1.5f, 2.4f));
+        NearMiss(root.Transform, new(0, 0, -2f), new(2f * H, 1.5f, 2.4f));
+        return root;
+    }
+
+    public static SceneObject Ledge()
+    {
+        var root = Root("Ledge");
+        Box(root.Transform, "Shelf", new(H - 2f, 0, 0), new(4f, 0.6f, 2f * H), A.Hazard);
+        NearMiss(root.Transform, new(-1.5f, 0, 0), new(3f, 1.5f, 2f * H));
+        return root;
+    }
+
+    public static SceneObject Saw(bool pair)
+    {
+        var root = Root(pair ? "SawPair" : "Saw");
+        var t = root.Transform;
+        int count = pair ? 2 : 1;
+        for (int i = 0; i < count; i++)
+        {
+            float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
+            Box(t, "Rail", new(0, 0, z), new(2f * H, 0.3f, 0.3f), A.Hazard);
+            var carriage = Node(t, "Carriage", new(-3.5f, 0, z));
+            var saw = carriage.AddComponent<Saw>();
+            saw.StartPos = new(i == 0 ? -3.5f : 3.5f, 0, z);
+            saw.EndPos = new(i == 0 ? 3.5f : -3.5f, 0, z);
+            saw.MovementSpeed = 4f;
+            var blade = Node(carriage.Transform, "Blade", Vector3.Zero);
+            Disc(blade.Transform, "Disc", Vector3.Zero, new(3.2f, 0.12f, 3.2f), A.Steel, 16);
+            Disc(blade.Transform, "Teeth", Vector3.Zero, new(3.5f, 0.06f, 3.5f), A.Warning, 8);
+            Disc(blade.Transform, "Hub", Vector3.Zero, new(0.8f, 0.3f, 0.8f), A.Hazard, 8);
+            var spin = blade.AddComponent<Helix>();
+            spin.Axis = Vector3.UnitY;
+            spin.Speed = 720f;
+            Volume(carriage.Transform, "Edge", Vector3.Zero, new(3.4f, 0.4f, 3.4f), HazardTags.Cut);
+            NearMiss(carriage.Transform, Vector3.Zero, new(5.4f, 1.5f, 5.4f));
+        }
+        return root;
+    }
+
+    public static SceneObject Window()
+    {
+        var root = Root("Window");
+        var t = root.Transform;
+        // a frame across the shaft with two shutters that drop open when something falls on them
+        Box(t, "Frame", new(0, 0, 0), new(2f * H, 0.4f, 0.5f), A.Hazard);
+        // one volume over the whole shaft opens both shutters, wherever the hero comes down
+        var trig = Volume(t, "Trigger", new(0, 3.2f, 0), new(2f * H + 4f, 3f, 2f * H + 4f), "Untagged");
+        for (int s = 0; s < 2; s++)
+        {
+            float side = s == 0 ? 1f : -1f;
+            var hinge = Node(t, "Hinge", new(0, 0, side * 0.25f), s == 0 ? 0f : 180f);
+            var w = hinge.AddComponent<Window>();
+            Box(hinge.Transform, "Shutter", new(0, 0, 2.6f), new(2f * H - 0.2f, 0.25f, 5.1f), A.Wood);
+            Box(hinge.Transform, "Edge", new(0, 0.14f, 5f), new(2f * H - 0.2f, 0.05f, 0.3f), A.Warning, collider: false);
+            trig.AddComponent<WindowTrigger>().WindowTrap = w;
+        }
+        return root;
+    }
+
+    public static SceneObject Hammer()
+    {
+        var root = Root("Hammer");
+        var t = root.Transform;
+        Box(t, "Housing", new(H - 0.6f, 0, 0), new(1.2f, 3.2f, 5f), A.Hazard);
+        var head = Node(t, "Head", new(1.5f, 0, 0));
+        var hm = head.AddComponent<Hammer>();
+        hm.StartPos = new(H - 3.2f, 0, 0);
+        hm.EndPos = new(-H + 2.3f, 0, 0);
+        hm.Speed = 30f;
+        hm.StartSpeed = 1.5f;
+        Box(head.Transform, "Block", Vector3.Zero, new(4.4f, 2.8f, 4.4f), A.DarkMetal, tag: HazardTags.Explode, trigger: true);
+        Box(head.Transform, "Face", new(-2.25f, 0, 0), new(0.1f, 2.8f, 4.4f), A.Warning, collider: false);
+        Box(head.Transform, "Rod", new(3.5f, 0, 0), new(2.8f, 0.8f, 0.8f), A.Steel, collider: false);
+        NearMiss(head.Transform, new(0, 0, 3.2f), new(4.4f, 2.8f, 2f));
+        NearMiss(head.Transform, new(0, 0, -3.2f), new(4.4f, 2.8f, 2f));
+        var trig = Volume(t, "Trigger", new(0, 4f, 0), new(2f * H, 1.5f, 2f * H), "Untagged");
+        trig.AddComponent<HammerTrigger>().HammerTrap = hm;
+        return root;
+    }
+
+    public static SceneObject Blades()
+    {
+        var root = Root("Blades");
+        var t = root.Transform;
+        var b = root.AddComponent<Blades>();
+        b.Range = 2.4f;
+        b.Speed = 1.6f;
+        b.IdleTimer = 0.6f;
+        for (int k = 0; k < 3; k++)
+        {
+            float z = (k - 1) * 3.4f;
+            Box(t, "Guide", new(0, 0.45f, z), new(2f * H, 0.2f, 0.3f), A.Hazard, collider: false);
+            for (int s = 0; s < 2; s++)
+            {
+                var blade = Box(t, "Blade", new(s == 0 ? 2.8f : -2.8f, 0, z), new(5.4f, 0.15f, 1.4f), A.Steel, tag: HazardTags.Cut, trigger: true);
+                Box(blade.Transform, "Edge", new(s == 0 ? -0.48f : 0.48f, 0.6f, 0), new(0.06f, 0.6f, 1f), A.Warning, collider: false);
+                b.Blade.Add(blade.Transform);
+            }
+            NearMiss(t, new(0, 0, z + 1.7f), new(2f * H, 1.5f, 1.6f));
+        }
+        return root;
+    }
+
+    public static SceneObject Claw()
+    {
+        var root = Root("Claw");
+        var t = root.Transform;
+        var mover = root.AddComponent<ClawMovement>();
+        mover.Speed = 2f;
+        Claw? first = null;
+        for (int s = 0; s < 2; s++)
+        {
+            var hinge = Node(t, "Jaw", new(0, 0, s == 0 ? 1.6f : -1.6f), s == 0 ? 0f : 180f);
+            var claw = hinge.AddComponent<Claw>();
+            claw.Speed = s == 0 ? 400f : -400f;
+            claw.Limit = 60f;
+            var teeth = Box(hinge.Transform, "Teeth", new(0, 0, 1.2f), new(3.6f, 0.4f, 2.4f), A.Steel, tag: HazardTags.Cut);
+            Box(hinge.Transform, "Rim", new(0, 0.25f, 0.1f), new(3.6f, 0.1f, 0.3f), A.Warning, collider: false);
+            claw.ClawCollider = teeth.GetComponent<BoxCollider>();
+            if (first == null) first = claw;
+            else
+            {
+                var trig = Volume(t, "Trigger", new(0, 3f, 0), new(4f, 2f, 4f), "Untagged");
+                var ct = trig.AddComponent<ClawTrigger>();
+                ct.ClawTrap1 = first;
+                ct.ClawTrap2 = claw;
+            }
+        }
+        Disc(t, "Base", new(0, -0.4f, 0), new(2.4f, 0.3f, 2.4f), A.Hazard, 10);
+        NearMiss(t, Vector3.Zero, new(6f, 1.5f, 6f));
+        return root;
+    }
+
+    public static SceneObject Helix()
+    {
+        var root = Root("Helix");
+        var t = root.Transform;
+        Box(t, "Hub", Vector3.Zero, new(1f, 1f, 1f), A.Hazard, collider: false);
+        var rotor = Node(t, "Rotor", Vector3.Zero);
+        var h = rotor.AddComponent<Helix>();
+        h.Axis = Vector3.UnitY;
+        h.Speed = 160f;
+        for (int i = 0; i < 3; i++)
+        {
+            var arm = Node(rotor.Transform, "Arm", Vector3.Zero, i * 120f);
+            Box(arm.Transform, "Blade", new(2.6f, 0, 0), new(4.4f, 0.2f, 0.9f), A.Steel, tag: HazardTags.Cut, trigger: true);
+            Box(arm.Transform, "Tip", new(4.6f, 0.12f, 0), new(0.5f, 0.05f, 0.9f), A.Warning, collider: false);
+        }
+        NearMiss(t, Vector3.Zero, new(2f * H, 1.5f, 2f * H));
+        return root;
+    }
+
+    public static SceneObject Beam(bool cross)
+    {
+        var root = Root(cross ? "BeamCross" : "Beam");
+        var t = root.Transform;
+        int count = cross ? 2 : 1;
+        for (int i = 0; i < count; i++)
+        {
+            var line = Node(t, "Laser", Vector3.Zero, i * 90f + 20f);
+            line.Tag = HazardTags.Beam;
+            Box(line.Transform, "EmitterA", new(H - 0.3f, 0, 0), new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
+            Box(line.Transform, "EmitterB", new(-H + 0.3f, 0, 0), new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
+            var ray = Node(line.Transform, "Ray", Vector3.Zero);
+            ray.Tag = HazardTags.Beam;
+            var lr = ray.AddComponent<LineRenderer>();
+            lr.UseWorldSpace = false;
+            lr.PositionCount = 2;
+            lr.SetPosition(0, new(-H, 0, 0));
+            lr.SetPosition(1, new(H, 0, 0));
+            lr.StartColor = lr.EndColor = LaserRed;
+            lr.SharedMaterial = Glow("Laser", LaserRed);
+            var beam = ray.AddComponent<Beam>();
+            beam.MaxWidth = 0.35f;
+            beam.MinWidth = 0.15f;
+            beam.Speed = 0.5f;
+            GlowBox(line.Transform, "Core", Vector3.Zero, new(2f * H - 1.2f, 0.12f, 0.12f), new Color(1f, 0.75f, 0.7f, 1f));
+            Volume(line.Transform, "Hit", Vector3.Zero, new(2f * H, 0.3f, 0.3f), HazardTags.Beam);
+            NearMiss(line.Transform, Vector3.Zero, new(2f * H, 1.5f, 2.5f));
+        }
+        return root;
+    }
+
+    public static SceneObject Grinder()
+    {
+        var root = Root("Grinder");
+        var t = root.Transform;
+        for (int s = 0; s < 2; s++)
+        {
+            var roller = Node(t, "Roller", new(0, 0, s == 0 ? 0.9f : -0.9f));
+            var g = roller.AddComponent<Grinder>();
+            g.RotationSpeed = s == 0 ? 360f : -360f;
+            g.Speed = 0.3f;
+            var drum = Disc(roller.Transform, "Drum", Vector3.Zero, new(1.6f, 2f * H - 0.4f, 1.6f), A.DarkMetal, 10);
+            drum.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            for (int k = 0; k < 6; k++)
+                Box(roller.Transform, "Spike", new(-H + 1f + k * 1.8f, 0.9f, 0), new(0.3f, 0.5f, 0.3f), A.Warning, collider: false);
+            Box(roller.Transform, "Bite", Vector3.Zero, new(2f * H - 0.4f, 1.8f, 1.8f), A.Black, collider: true, tag: HazardTags.Cut, trigger: true)
+                .GetComponent<MeshRenderer>()!.Enabled = false;
+        }
+        NearMiss(t, new(0, 0, 3f), new(2f * H, 1.5f, 2.5f));
+        NearMiss(t, new(0, 0, -3f), new(2f * H, 1.5f, 2.5f));
+        return root;
+    }
+
+    public static SceneObject Stake()
+    {
+        var root = Root("Stake");
+        var t = root.Transform;
+        Box(t, "Plate", new(0, -0.3f, 0), new(2f * H, 0.4f, 3f), A.Hazard);
+        for (int i = -2; i <= 2; i++)
+        {
+            var spike = Box(t, "Spike", new(i * 2f, 0.9f, 0), new(0.35f, 2f, 0.35f), A.Steel, tag: HazardTags.Stake);
+            Box(spike.Transform, "Tip", new(0, 0.45f, 0), new(1.2f, 0.15f, 1.2f), A.Blood, collider: false);
+            var st = spike.AddComponent<Stake>();
+            st.Distance = 1.2f;
+        }
+        NearMiss(t, new(0, 1f, 2.8f), new(2f * H, 2f, 2.4f));
+        NearMiss(t, new(0, 1f, -2.8f), new(2f * H, 2f, 2.4f));
+        return root;
+    }
+
+    public static SceneObject Wind()
+    {
+        var root = Root("Wind");
+        var t = root.Transform;
+        Box(t, "Fan", new(-H + 0.5f, 0, 0), new(1f, 3f, 3f), A.DarkMetal);
+        var rotor = Node(t, "Rotor", new(-H + 1.05f, 0, 0));
+        var h = rotor.AddComponent<Helix>();
+        h.Axis = Vector3.UnitX;
+        h.Speed = 900f;
+        Box(rotor.Transform, "Vane", Vector3.Zero, new(0.1f, 2.6f, 0.4f), A.Hazard, collider: false);
+        Box(rotor.Transform, "Vane", Vector3.Zero, new(0.1f, 0.4f, 2.6f), A.Hazard, collider: false);
+        // the blast pushes against the volume's right direction: the volume faces -x so the push is toward +x
+        var blast = Volume(t, "Blast", new(0, 0, 0), new(2f * H, 3f, 3f), HazardTags.Wind);
+        blast.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        blast.AddComponent<Wind>().WindSpeed = 60f;
+        GlowBox(t, "Streak", new(-1f, 0.8f, 0.6f), new(3f, 0.05f, 0.05f), new Color(0.8f, 0.95f, 1f, 1f));
+        GlowBox(t, "Streak", new(1f, -0.6f, -0.8f), new(3f, 0.05f, 0.05f), new Color(0.8f, 0.95f, 1f, 1f));
+        return root;
+    }
+
+    public static SceneObject FireTubes()
+    {
+        var root = Root("FireTubes");
+        var t = root.Transform;
+        var ft = root.AddComponent<FireTubes>();
+        for (int i = 0; i < 3; i++)
+        {
+            float z = (i - 1) * 3.4f;
+            var tube = Node(t, "Tube" + i, new(0, 0, z));
+            var pipe = Disc(tube.Transform, "Pipe", new(-H + 0.8f, 0, 0), new(1f, 1.6f, 1f), A.Rust, 8);
+            pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            GlowBox(tube.Transform, "Flame", new(0.4f, 0, 0), new(8.4f, 0.9f, 0.9f), Flame);
+            GlowBox(tube.Transform, "FlameCore", new(-0.5f, 0, 0), new(6f, 0.4f, 0.4f), FlameCore);
+            var vol = Volume(tube.Transform, "Flames", new(0.4f, 0, 0), new(8.4f, 1.2f, 1.2f), HazardTags.Flames);
+            vol.AddComponent<Wind>().WindSpeed = 20f;
+            NearMiss(tube.Transform, new(0.4f, 0, 1.3f), new(8.4f, 1.5f, 1.2f));
+            ft.Tubes.Add(tube);
+        }
+        return root;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay.Level;
+using Gusk.Gameplay.Services;
+
+namespace Gusk.Tests.Level;
+
+public sealed class LevelTableTests
+{
+    [Theory]
+    // start level, meters, expected level
+    [InlineData(1, 0f, 1)]
+    [InlineData(1, 201f, 2)]
+    [InlineData(1, 401f, 3)]
+    [InlineData(1, 600.9f, 3)]
+    [InlineData(1, 601f, 4)]
+    [InlineData(1, 1001f, 5)]
+    [InlineData(1, 1401f, 6)]
+    [InlineData(1, 1801f, 7)]
+    [InlineData(1, 2401f, 8)]
+    [InlineData(1, 3001f, 9)]
+    [InlineData(1, 3601f, 10)]
+    [InlineData(1, 99999f, 10)]
+    [InlineData(4, 200f, 4)]
+    [InlineData(4, 400f, 4)]
+    [InlineData(4, 401f, 5)]
+    [InlineData(4, 801f, 6)]
+    [InlineData(4, 1201f, 7)]
+    [InlineData(7, 601f, 8)]
+    [InlineData(7, 1201f, 9)]
+    [InlineData(7, 1801f, 10)]
+    [InlineData(10, 5000f, 10)]
+    public void CalculateCurrentLevel_from_each_start(int start, float meters, int expected)
+    {
+        using var s = new Shaft();
+        s.Level.CreateInPlace(start, start);
+        s.Hero.Meters = meters;
+        s.Level.CalculateCurrentLevel();
+        Assert.Equal(expected, s.Level.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(1, 4, 600)]
+    [InlineData(1, 7, 1800)]
+    [InlineData(1, 1, 0)]
+    [InlineData(4, 7, 1200)]
+    [InlineData(4, 4, 0)]
+    [InlineData(7, 10, 1800)]
+    [InlineData(10, 7, 0)]
+    [InlineData(1, 30, 11600)]   // past the table every level lasts its last entry
+    public void MetersForLevel_from_each_start(int start, int level, int meters)
+    {
+        using var s = new Shaft();
+        s.Level.CreateInPlace(start, start);
+        Assert.Equal(meters, s.Level.MetersForLevel(level));
+    }
+}
+
+public sealed class LevelManagerTests
+{
+    const float Dt = 1f / 50f;
+
+    static void Run(Shaft s, float meters, Action? perFrame = null)
+    {
+        while (s.Hero.Meters < meters)
+        {
+            s.Hero.Fall(40f * Dt);
+            s.Level.FrameStep(Dt);
+            perFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_5000_meter_fall_keeps_five_blocks_spaces_traps_and_lays_the_entrances()
+    {
+        using var s = new Shaft();
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        int firstLevelChangeBlock = -1;
+        Run(s, 5000f, () =>
+        {
+            Assert.Equal(5, s.Level.LiveWalls.Count);
+            Assert.Equal(5, s.Level.LiveObstacles.Count);
+            if (firstLevelChangeBlock < 0 && s.Level.EmptyBlocksBetween == 2) firstLevelChangeBlock = s.Blocks.Count;
+        });
+        Assert.Equal(10, s.Level.CurrentLevel);
+        Assert.True(s.Blocks.Count > 1900);
+        foreach (var p in s.Level.AllPools) Assert.InRange(p.TotalCount, 1, 6);
+
+        // the first five blocks of a life are clear
+        for (int i = 0; i < 5; i++) Assert.True(s.Blocks[i].Obstacle == null && s.Blocks[i].PowerUp == null);
+
+        // the tunnel entrance is the 4th block laid from 600 m; the three before it are bare
+        int entrance = s.Blocks.FindIndex(b => b.Entrance && b.Wall == "TunnelEntrance");
+        Assert.True(entrance > 4);
+        Assert.True(s.Blocks[entrance - 3].Meters >= 600f && s.Blocks[entrance - 4].Meters < 600f);
+        for (int i = entrance - 3; i < entrance; i++) Assert.True(s.Blocks[i].Wall == null && s.Blocks[i].Obstacle == null && s.Blocks[i].PowerUp == null);
+        int cave = s.Blocks.FindIndex(b => b.Wall == "CaveEntrance");
+        Assert.True(s.Blocks[cave].Meters >= 1800f && s.Blocks[cave - 1].Meters < 1800f);
+        Assert.Single(s.Blocks, b => b.Wall == "TunnelEntrance");
+        Assert.Single(s.Blocks, b => b.Wall == "CaveEntrance");
+
+        // empty blocks between traps: 3 or 4 before the first level change, 2 or 3 after, away from the entrances
+        var traps = s.Blocks.Where(b => b.Obstacle != null).Select(b => b.Index).ToList();
+        Assert.True(traps.Count > 300);
+        Assert.True(firstLevelChangeBlock > 0);
+        for (int k = 1; k < traps.Count; k++)
+        {
+            int a = traps[k - 1], b = traps[k];
+            if (Math.Abs(a - entrance) <= 5 || Math.Abs(b - entrance) <= 5 || Math.Abs(a - cave) <= 5 || Math.Abs(b - cave) <= 5) continue;
+            int gap = b - a - 1;
+            if (b < firstLevelChangeBlock) Assert.InRange(gap, 3, 4);
+            else if (a >= firstLevelChangeBlock) Assert.InRange(gap, 2, 3);
+            else Assert.InRange(gap, 2, 4);
+        }
+        // the sceneries follow the depth
+        Assert.Contains(s.Blocks, b => b.Wall != null && b.Wall.StartsWith("Chunk", StringComparison.Ordinal) && b.Level <= 3);
+        Assert.Contains(s.Blocks, b => b.Wall != null && b.Wall.StartsWith("Tunnel", StringComparison.Ordinal) && b.Level is >= 4 and <= 6);
+        Assert.Contains(s.Blocks, b => b.Wall != null && b.Wall.StartsWith("Caves", StringComparison.Ordinal) && b.Level >= 7);
+    }
+
+    [Fact]
+    public void The_same_seed_lays_the_same_500_blocks()
+    {
+        List<(string?, string?, string?)> Lay()
+        {
+            using var s = new Shaft(seed: 99);
+            s.Level.Reset();
+            s.Level.CreateInPlace();
+            while (s.Blocks.Count < 500) { s.Hero.Fall(40f * Dt); s.Level.FrameStep(Dt); }
+            return s.Blocks.Take(500).Select(b => (b.Wall is { } w && w.StartsWith("Chunk") ? "Chunk" : b.Wall, b.Obstacle, b.PowerUp)).ToList();
+        }
+        var first = Lay();
+        Assert.Equal(first, Lay());
+        Assert.Contains(first, b => b.Item2 != null);
+        Assert.Contains(first, b => b.Item3 != null);
+    }
+
+    [Fact]
+    public void A_dead_hero_gets_floors_and_one_crack_per_life()
+    {
+        using var s = new Shaft();
+        var shakes = new List<float>();
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        Run(s, 40f);
+        s.Hero.IsDead = true;
+        int from = s.Blocks.Count;
+        Run(s, 60f);
+        Assert.True(s.Blocks.Count > from + 3);
+        for (int i = from; i < s.Blocks.Count; i++) Assert.True(s.Blocks[i].Floor, "block " + i + " holds " + s.Blocks[i].Obstacle);
+        Assert.Contains(s.Level.LiveObstacles, p => p != null && p.GetComponentInChildren<Collider>()!.Tag == HazardTags.Floor);
+
+        s.Level.CreateCrack(new Vector3(1, -50, 0));
+        var crack = s.Level.Crack;
+        Assert.NotNull(crack);
+        Assert.Equal(new Vector3(1, -50, 0), crack!.Transform.Position);
+        s.Level.CreateCrack(new Vector3(2, -80, 0));
+        Assert.Same(crack, s.Level.Crack);
+        Assert.Equal(new Vector3(1, -50, 0), crack.Transform.Position);
+
+        s.Level.Reset();
+        Assert.Null(s.Level.Crack);
+        Assert.False(crack.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_from_Normal_starts_in_the_tunnel_and_draws_from_level_four()
+    {
+        using var s = new Shaft();
+        s.Level.Reset();
+        s.Level.CreateInPlace(4, 4);
+        Assert.True(s.Level.TunnelEntranceShown);
+        Assert.Equal(LevelContentFog(1), s.Level.CurrentFogColor);
+        Run(s, 350f);
+        Assert.DoesNotContain(s.Blocks, b => b.Wall == "TunnelEntrance");
+        Assert.All(s.Blocks.Where(b => b.Wall != null), b => Assert.StartsWith("Tunnel", b.Wall));
+        var level4 = new[] { "Beam", "Grinder", "Girder", "Ledge" };
+        Assert.All(s.Blocks.Where(b => b.Obstacle != null), b => Assert.Contains(b.Obstacle, level4));
+    }
+
+    static Color LevelContentFog(int i) => Gusk.Templates.Level.LevelContent.FogColors[i];
+
+    [Fact]
+    public void The_first_level_change_announces_and_narrows_the_gap_and_a_new_life_restores_it()
+    {
+        using var s = new Shaft();
+        var popups = new RecordingPopups();
+        GameplayServices.Popups = popups;
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        Run(s, 205f);
+        Assert.Equal(2, s.Level.CurrentLevel);
+        Assert.Equal(("SpeedUp", "Speed up!"), popups.Shown[0]);
+        Assert.Equal((2, 4), (s.Level.EmptyBlocksBetween, s.Level.MaxEmptyBlocksBetween));
+        Run(s, 605f);
+        Assert.Equal((2, 4), (s.Level.EmptyBlocksBetween, s.Level.MaxEmptyBlocksBetween));
+        Assert.Contains(("SpeedUp", "Level: Normal"), popups.Shown);
+        s.Level.Reset();
+        s.Level.CreateInPlace(1, 4);
+        Assert.Equal((3, 5), (s.Level.EmptyBlocksBetween, s.Level.MaxEmptyBlocksBetween));
+    }
+
+    [Fact]
+    public void A_second_scenery_change_blends_from_the_colour_shown()
+    {
+        using var s = new Shaft();
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        Run(s, 650f);
+        // the blend to the tunnel takes FogTimer seconds of frames, not one
+        var mid = s.Level.CurrentFogColor;
+        Assert.NotEqual(LevelContentFog(0), mid);
+        Run(s, 1500f);
+        Assert.Equal(LevelContentFog(1), s.Level.CurrentFogColor);
+        Assert.Equal(LevelContentFog(1), Fog.Color);
+        Run(s, 1801f);
+        var start = s.Level.CurrentFogColor;
+        Assert.NotEqual(LevelContentFog(2), start);
+        Run(s, 1803f);
+        Assert.NotEqual(LevelContentFog(2), s.Level.CurrentFogColor);
+        Run(s, 1900f);
+        Assert.Equal(LevelContentFog(2), s.Level.CurrentFogColor);
+    }
+
+    sealed class RecordingPopups : IPopups
+    {
+        public readonly List<(string, string)> Shown = [];
+        public void ShowPopup(string name, string text, int iconSkin, bool disableInterface) => Shown.Add((name, text));
+    }
+}
