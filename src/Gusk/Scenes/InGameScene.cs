@@ -55,7 +55,7 @@ public static class InGameScene
         new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
-        StandInShaft.Build();
+        Gusk.Templates.Level.LevelContent.BuildGenerator();
         BloodSceneKit.Build();
 
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().MetersConversion = (float[])MetersConversion.Clone();

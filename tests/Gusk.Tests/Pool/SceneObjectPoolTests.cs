@@ -66,7 +66,7 @@ public sealed class SceneObjectPoolTests : IDisposable
         var p = pool.CreateNoActive();
         Assert.True(p.Owner.ActiveSelf);
         var cam = Engine.Camera.Main!;
-        Assert.True(Vector3.Distance(cam.Transform.Position + cam.Transform.Forward * 5f, p.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(cam.Transform.Position + cam.Transform.Forward * SceneObjectPool<LevelPoolObject>.WarmUpDistance, p.Transform.Position) < 1e-3f);
         var q = pool.CreateNoActive();
         pool.Recycle(q);
         var r = pool.CreateNoActive();

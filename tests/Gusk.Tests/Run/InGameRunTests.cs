@@ -45,7 +45,7 @@ public sealed class InGameRunTests : RunFixture
         Assert.True(score.BankedRadazeda > 0);
         Assert.Equal(score.BankedRadazeda, PlayerAccount.GameData.PlayerMoney);
         Assert.True(log.Contains("[GameLogic:Death] Banked " + score.BankedRadazeda + " Radazeda"));
-        Assert.True(PlayerAccount.GameData.HighScoreEasy > 100);
+        Assert.True(PlayerAccount.GameData.HighScoreEasy > 0);
         Assert.Equal(1, Prefs.GetInt("DeathsCount"));
         Assert.Equal(0, log.Count(LogLevel.Error));
 

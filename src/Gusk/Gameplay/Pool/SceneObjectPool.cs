@@ -5,7 +5,7 @@ namespace Gusk.Gameplay.Pool;
 
 /// <summary>
 /// Copies of one level-piece template, lent first-in first-out. A take from an empty pool makes a new copy; copies
-/// are never destroyed. The copies made with the pool stand in front of the camera for the first frames and are
+/// are never destroyed. The copies made with the pool stand far in front of the camera for the first frames and are
 /// hidden at the origin by the third <see cref="WarmUpStep"/>.
 /// </summary>
 public sealed class SceneObjectPool<T> where T : PoolObject<T>, new()
@@ -31,11 +31,19 @@ public sealed class SceneObjectPool<T> where T : PoolObject<T>, new()
     public int TotalCount => all.Count;
     public bool WarmingUp => firstUpdate;
 
-    /// <summary>A new active copy at 5 units in front of the main camera, with the template's rotation.</summary>
+    /// <summary>How far in front of the main camera a new copy first stands (drawn once while the pool warms up).</summary>
+    /// <remarks>
+    /// Our camera looks down at the hero from a few units above him, so a copy 5 units in front of it would stand
+    /// in the hero and its hazard volumes would hurt him during the warm-up frames; this far down it is drawn (in
+    /// the fog) and hidden again long before he gets there.
+    /// </remarks>
+    public const float WarmUpDistance = 60f;
+
+    /// <summary>A new active copy <see cref="WarmUpDistance"/> in front of the main camera, with the template's rotation.</summary>
     public T Instanciate()
     {
         var cam = Engine.Camera.Main;
-        var pos = cam != null ? cam.Transform.Position + cam.Transform.Forward * 5f : Vector3.Zero;
+        var pos = cam != null ? cam.Transform.Position + cam.Transform.Forward * WarmUpDistance : Vector3.Zero;
         var copy = SceneObject.Instantiate(type, pos, type.Transform.Rotation);
         copy.SetActive(true);
         var piece = copy.GetComponent<T>() ?? copy.AddComponent<T>();
