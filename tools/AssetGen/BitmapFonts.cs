@@ -29,9 +29,9 @@ static class BitmapFonts
         public int X, Y;
     }
 
-    public static void Generate(FontSpec spec, string outDir)
+    public static void Generate(FontSpec def, string outDir)
     {
-        using var font = Art.Font(Art.Face(spec.File), spec.Size);
+        using var font = Art.Font(Art.Face(def.File), def.Size);
         font.GetFontMetrics(out var m);
         int ascent = (int)MathF.Ceiling(-m.Ascent), descent = (int)MathF.Ceiling(m.Descent);
         int lineHeight = ascent + descent + (int)MathF.Ceiling(Math.Max(0, m.Leading));
@@ -42,7 +42,7 @@ static class BitmapFonts
             var s = ((char)code).ToString();
             if (code != 32 && !font.ContainsGlyph(code))
             {
-                Console.WriteLine("  " + spec.Name + ": no glyph for U+" + code.ToString("X4", CultureInfo.InvariantCulture) + ", left out");
+                Console.WriteLine("  " + def.Name + ": no glyph for U+" + code.ToString("X4", CultureInfo.InvariantCulture) + ", left out");
                 continue;
             }
             var widths = font.GetGlyphWidths(s, out SKRect[] bounds);
@@ -75,17 +75,17 @@ static class BitmapFonts
         }
         var dir = Path.Combine(outDir, "GUI3D", "Fonts");
         Directory.CreateDirectory(dir);
-        Art.SavePng(Art.ToImage(spec.Name, bmp), Path.Combine(dir, spec.Name + ".png"));
+        Art.SavePng(Art.ToImage(def.Name, bmp), Path.Combine(dir, def.Name + ".png"));
 
         var sb = new StringBuilder();
         string I(int v) => v.ToString(CultureInfo.InvariantCulture);
         sb.Append("<?xml version=\"1.0\"?>\n<font>\n");
-        sb.Append("  <info face=\"").Append(spec.Face).Append("\" size=\"").Append(I((int)spec.Size)).Append("\" bold=\"").Append(spec.Bold ? "1" : "0")
+        sb.Append("  <info face=\"").Append(def.Face).Append("\" size=\"").Append(I((int)def.Size)).Append("\" bold=\"").Append(def.Bold ? "1" : "0")
           .Append("\" italic=\"0\" charset=\"\" unicode=\"1\" stretchH=\"100\" smooth=\"1\" aa=\"1\" padding=\"")
           .Append(I(Pad)).Append(',').Append(I(Pad)).Append(',').Append(I(Pad)).Append(',').Append(I(Pad)).Append("\" spacing=\"1,1\" outline=\"0\"/>\n");
         sb.Append("  <common lineHeight=\"").Append(I(lineHeight)).Append("\" base=\"").Append(I(ascent)).Append("\" scaleW=\"").Append(I(pageW))
           .Append("\" scaleH=\"").Append(I(pageH)).Append("\" pages=\"1\" packed=\"0\" alphaChnl=\"0\" redChnl=\"4\" greenChnl=\"4\" blueChnl=\"4\"/>\n");
-        sb.Append("  <pages>\n    <page id=\"0\" file=\"").Append(spec.Name).Append(".png\"/>\n  </pages>\n");
+        sb.Append("  <pages>\n    <page id=\"0\" file=\"").Append(def.Name).Append(".png\"/>\n  </pages>\n");
         sb.Append("  <chars count=\"").Append(I(glyphs.Count)).Append("\">\n");
         foreach (var g in glyphs)
         {
@@ -95,8 +95,8 @@ static class BitmapFonts
               .Append("\" yoffset=\"").Append(I(yo)).Append("\" xadvance=\"").Append(I(g.Advance)).Append("\" page=\"0\" chnl=\"15\"/>\n");
         }
         sb.Append("  </chars>\n  <kernings count=\"0\"/>\n</font>\n");
-        GUI3DAuthoring.WriteAllTextAtomic(Path.Combine(dir, spec.Name + ".xml"), sb.ToString());
-        Console.WriteLine("  " + spec.Name + ": " + glyphs.Count + " glyphs on " + pageW + "x" + pageH + ", line height " + lineHeight);
+        GUI3DAuthoring.WriteAllTextAtomic(Path.Combine(dir, def.Name + ".xml"), sb.ToString());
+        Console.WriteLine("  " + def.Name + ": " + glyphs.Count + " glyphs on " + pageW + "x" + pageH + ", line height " + lineHeight);
     }
 
     static bool Pack(List<Glyph> glyphs, int pageW, int pageH)
