@@ -394,17 +394,8 @@ internal sealed partial class World
         return copy;
     }
 
-    /// <summary>
-    /// Drops everything when the host goes away. Objects and components are marked dead (without callbacks), so a
-    /// reference kept in a static field reads as absent under the next host.
-    /// </summary>
     public void Clear()
     {
-        foreach (var o in _objects)
-        {
-            foreach (var c in o.Components) { c.Running = false; c.Destroyed = true; }
-            o.MarkDead();
-        }
         FrameList.Clear(); PhysicsList.Clear(); LateList.Clear(); DebugGuiList.Clear();
         _startQueue.Clear();
         _objects.Clear();

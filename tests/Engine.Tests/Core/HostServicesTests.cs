@@ -53,17 +53,3 @@ public class HostServicesTests : IDisposable
         Assert.Equal(1536, Screen.Height);
     }
 }
-
-public class HostTeardownTests
-{
-    [Fact]
-    public void Objects_of_a_disposed_host_read_as_dead_under_the_next_one()
-    {
-        Component kept;
-        using (var first = new EngineHost(new EngineOptions()))
-            kept = new SceneObject("Manager").AddComponent<Engine.Tests.Core.Probe>();
-        using var second = new EngineHost(new EngineOptions());
-        Assert.False(kept.IsAlive);
-        Assert.False(kept.Owner.IsAlive);
-    }
-}
