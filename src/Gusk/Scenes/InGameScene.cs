@@ -48,6 +48,7 @@ public static class InGameScene
         camObj.AddComponent<Follow>().SafeArea = new Vector3(4.5f, 0f, 4.5f);
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
+        camObj.AddComponent<ScreenShaker>();
 
         var gui = new SceneObject("GUI3DManager");
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
@@ -56,6 +57,7 @@ public static class InGameScene
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
         Gusk.Templates.Level.LevelContent.BuildGenerator();
+        Gusk.Templates.Level.BurstTemplates.Build();
         BloodSceneKit.Build();
 
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().MetersConversion = (float[])MetersConversion.Clone();

@@ -41,7 +41,6 @@ public static class ShaftTestScene
                 SceneObject.DestroyImmediate(o);
             }
         LevelContent.BuildGenerator();
-        BurstTemplates.Build();
     }
 
     static void Build(float meters, int startLevel)
@@ -66,6 +65,8 @@ public static class ShaftTestScene
         follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
+        camObj.AddComponent<Corvane.ScreenShaker>();
+        new SceneObject("GoreLevel").AddComponent<DriverGoreLevel>();
 
         LevelContent.BuildGenerator();
         BurstTemplates.Build();

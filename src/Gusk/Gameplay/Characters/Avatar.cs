@@ -70,6 +70,8 @@ public sealed class Avatar : Component
     public float nearMissDelta = 0.3f, nearMissVelocity = -15f;
     public float nearMissTimer;
     public bool nearMissTriggered;
+    /// <summary>The physics time at which an impact last tore a joint (the step's joints break before its contacts are told).</summary>
+    public float lastDismemberTime = -1f;
 
     static bool warnedNoAccelerometer;
     string difficulty = "Easy";
@@ -718,6 +720,9 @@ public sealed class Avatar : Component
     }
 
     public bool IsDismembered(AvatarMember member) => GoreOn && dismembered.Contains(member);
+
+    /// <summary>Whether the part was off the body before this physics step: a part torn off by the step's own impact hit as part of it.</summary>
+    public bool CutBeforeThisStep(AvatarMember member) => IsDismembered(member) && lastDismemberTime != Time.FixedTime;
 
     /// <summary>The body bursts at <paramref name="position"/>: death, and with gore the burst itself.</summary>
     public void Explode(Vector3 position)

@@ -259,8 +259,9 @@ public class AvatarMember : Component
 
         if (hero.State == AvatarState.Dead)
         {
-            // The dead body: only its floor landings count.
-            if (!other.Owner.CompareTag(GameTags.Floor) || (!IsTorso1 && cut)) return;
+            // The dead body: only its floor landings count, of parts on the body when it hit (the physics tears
+            // the joints an impact breaks before it tells of the impact itself).
+            if (!other.Owner.CompareTag(GameTags.Floor) || (!IsTorso1 && hero.CutBeforeThisStep(this))) return;
             if (ry >= 15f && pointCount > 0) GameplayServices.Level.CreateCrack(firstPoint);
             if (ry >= 40f && pointCount > 0) hero.Explode(firstPoint);
             if (ry >= 5f) Effects()?.EnableImpactGround();
@@ -345,6 +346,7 @@ public class AvatarMember : Component
             return;
         }
         if (!HasHero()) return;
+        if (force > 0f) avatar!.lastDismemberTime = Time.FixedTime;
         avatar!.OnDismember(this);
         if (!IsTorso1) dismembered = true;
         if (IsHead)

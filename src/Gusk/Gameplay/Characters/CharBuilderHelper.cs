@@ -206,6 +206,24 @@ public static class CharBuilderHelper
         addSphereCollider(head, new Vector3(-0.4f, 0, 0.05f), 0.4f);
     }
 
+    /// <summary>
+    /// Rebuilds the rag doll of the current character (the scene's hero): its bones found again and the rag-doll
+    /// step run once more, so that every body, joint and collider is back as the builder made it. False without a hero.
+    /// </summary>
+    public static bool RebuildChar2()
+    {
+        var player = CharHelper.GetPlayer();
+        if (player == null || !player.IsAlive)
+        {
+            Log.Warning("[CharBuilderHelper:RebuildChar2] There is no hero to rebuild.");
+            return false;
+        }
+        goPlayer = player;
+        FindBones();
+        addRagdoll();
+        return true;
+    }
+
     /// <summary>A non-kinematic body of the given mass on the layer "Member" (an existing body is kept and set).</summary>
     public static Rigidbody? addRigidBody(Transform? bone, float mass)
     {

@@ -11,6 +11,14 @@ public sealed class FrameworkSounds : ISounds
     public void PlaySound(int id) => SoundManager.PlaySound(id);
 }
 
+/// <summary>The framework's camera shake (nothing until a scene's shaker has found its camera).</summary>
+public sealed class FrameworkShaker : IScreenShaker
+{
+    public static readonly FrameworkShaker Instance = new();
+
+    public void Shake(float seconds, float force) => ScreenShaker.Shake(seconds, force);
+}
+
 /// <summary>The framework's billboard emitters under an effect object, inactive ones included.</summary>
 public sealed class FrameworkEmitters : IEmitterSwitch
 {

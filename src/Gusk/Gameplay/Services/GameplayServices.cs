@@ -113,8 +113,8 @@ public interface IEmitterSwitch
 }
 
 /// <summary>
-/// The services of the run that the hero and the camera call. The sound service, the framework's emitters and the
-/// game's shop are reached through the framework; the others are filled by the service when it registers and are
+/// The services of the run that the hero and the camera call. The sound service, the camera shake, the framework's
+/// emitters and the game's shop are reached through the framework; the others are filled by the service when it registers and are
 /// otherwise an inert stand-in that answers "nothing there". Tests put doubles in; <see cref="Reset"/> puts the
 /// defaults back.
 /// </summary>
@@ -129,7 +129,7 @@ public static class GameplayServices
     public static IGamesService GamesService { get; set; } = NullServices.Instance;
     public static IPopups Popups { get; set; } = NullServices.Instance;
     public static ISounds Sounds { get; set; } = FrameworkSounds.Instance;
-    public static IScreenShaker Shaker { get; set; } = NullServices.Instance;
+    public static IScreenShaker Shaker { get; set; } = FrameworkShaker.Instance;
     public static IExplosions Explosions { get; set; } = NullServices.Instance;
     public static IHaptics Haptics { get; set; } = NullServices.Instance;
     public static IScreenSplatters Splatters { get; set; } = NullServices.Instance;
@@ -140,9 +140,10 @@ public static class GameplayServices
     {
         var n = NullServices.Instance;
         PowerUps = n; Level = n; Gore = n; Tutorial = n; Pause = n; GamesService = n;
-        Popups = n; Shaker = n; Explosions = n; Haptics = n; Splatters = n;
+        Popups = n; Explosions = n; Haptics = n; Splatters = n;
         Consumables = GameShopConsumables.Instance;
         Sounds = FrameworkSounds.Instance;
+        Shaker = FrameworkShaker.Instance;
         Emitters = FrameworkEmitters.Instance;
     }
 }

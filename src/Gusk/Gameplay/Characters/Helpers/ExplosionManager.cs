@@ -91,9 +91,14 @@ public sealed class ExplosionManager : Component, IExplosions, IRunExplosions
         }
     }
 
-    /// <summary>Takes the head of the hero made for this life.</summary>
+    /// <summary>
+    /// A new life: the last burst's gore is hidden, the head it threw (no longer part of any hero) goes, and the
+    /// head of the hero made for this life is taken.
+    /// </summary>
     public void Reset()
     {
+        HideAll();
+        if (head is { IsAlive: true } && ReferenceEquals(head.Transform.Parent, Transform)) SceneObject.Destroy(head);
         // only the head under the hero object, never another object of that name
         head = CharHelper.GetTransformByName(CharHelper.GetPlayer(), HeadName)?.Owner;
     }
@@ -118,14 +123,16 @@ public sealed class ExplosionManager : Component, IExplosions, IRunExplosions
         m.Fire2At(point);
     }
 
-    public static void ResetExplosions()
+    public static void ResetExplosions() => Instance?.HideAll();
+
+    /// <summary>Hides the blood planes, the body-part copies, the pool, the wall splash and the spray.</summary>
+    void HideAll()
     {
-        if (Instance is not { } m) return;
-        foreach (var b in m.bloodInstances) b.SetActive(false);
-        foreach (var p in m.bodyPartsInstances) p.SetActive(false);
-        m.bloodExplosion?.SetActive(false);
-        m.bloodExplosionDown?.SetActive(false);
-        m.bloodExplosionPSObj?.SetActive(false);
+        foreach (var b in bloodInstances) b.SetActive(false);
+        foreach (var p in bodyPartsInstances) p.SetActive(false);
+        bloodExplosion?.SetActive(false);
+        bloodExplosionDown?.SetActive(false);
+        bloodExplosionPSObj?.SetActive(false);
     }
 
     public void FireAt(Vector3 point)
@@ -151,6 +158,8 @@ public sealed class ExplosionManager : Component, IExplosions, IRunExplosions
         }
         if (head is { IsAlive: true })
         {
+            // the body it sat on is hidden by now: the head leaves it to fly on its own
+            if (head.Transform.Parent is { } parent && !parent.Owner.ActiveInHierarchy) head.Transform.SetParent(Transform, true);
             head.SetActive(true);
             foreach (var j in head.GetComponents<Joint>()) SceneObject.DestroyImmediate(j);
             Throw(head, at);
