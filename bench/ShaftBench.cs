@@ -4,14 +4,19 @@ using System.Numerics;
 using Engine;
 using Gusk;
 using Gusk.Gameplay.Characters;
+using Gusk.Gameplay;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 using Gusk.Scenes;
 
 namespace Bench;
 
 /// <summary>
-/// The hero falling down the generated shaft, steered by a scripted tilt: the driver scene ("ShaftTest") and the
-/// in-game scene on the generator ("InGameShaft"). Frame times and bytes allocated after the first 300 frames.
+/// The hero falling down the generated shaft, steered by the autopilot: the driver scene ("ShaftTest") and the
+/// in-game scene with its run controller ("InGame"). Frame times and bytes allocated after the first 300 frames;
+/// a dead hero gets a new life after a second, and the first 100 frames of each new life are left out.
+/// Environment: BENCH_ALLOC_SAMPLES lists the types allocated (a sample about every 100 KB), BENCH_REPORT_OVER=N
+/// prints each measured frame that allocated more than N bytes, BENCH_LOG shows the game's log.
 /// </summary>
 public static class ShaftBench
 {
@@ -20,46 +25,74 @@ public static class ShaftBench
         int frames = 3000;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        foreach (var scene in new[] { ShaftTestScene.Name, ShaftTestScene.InGameShaft }) Measure(scene, frames);
+        foreach (var scene in new[] { ShaftTestScene.Name, InGameScene.Name }) Measure(scene, frames);
         return 0;
     }
+
+    const int DeadFramesBeforeRestart = 50, SettleFrames = 100;
 
     static void Measure(string scene, int frames)
     {
         const int warmFrames = 300;
-        Log.ConsoleLevel = LogLevel.Error;
+        Log.ConsoleLevel = Environment.GetEnvironmentVariable("BENCH_LOG") != null ? LogLevel.Info : LogLevel.Error;
         using var host = new EngineHost(new EngineOptions());
         GameBoot.RegisterAll();
+        RunScenes.Register();
         RandomTable.Seed = 5;
         host.LoadScene(scene);
-        var times = new double[frames - warmFrames];
+        var times = new List<double>(frames);
         var sw = new Stopwatch();
-        long before = 0;
-        int allocFrames = 0;
+        long bytes = 0, startBytes = 0;
+        int allocFrames = 0, deaths = 0, deadFrames = 0, settleUntil = warmFrames, measured = 0;
+        float deepest = 0f;
+        var pilot = new Autopilot();
+        long reportOver = long.TryParse(Environment.GetEnvironmentVariable("BENCH_REPORT_OVER"), out var over) ? over : -1;
+        using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC_SAMPLES") != null ? new AllocationSampler() : null;
         for (int f = 0; f < frames; f++)
         {
-            float t = f / 50f;
-            host.Input.SetTilt(new Vector3(0.5f * MathF.Sin(t * 1.3f), 0.4f * MathF.Cos(t * 0.7f), -0.8f));
-            if (f == warmFrames) { GC.Collect(); before = GC.GetAllocatedBytesForCurrentThread(); }
+            pilot.Steer(host.Input);
+            if (f == warmFrames) GC.Collect();
+            bool counted = f >= settleUntil;
+            if (sampler != null) sampler.Recording = counted;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(Time.DefaultFixedDeltaTime);
             double ms = sw.Elapsed.TotalMilliseconds;
-            if (f >= warmFrames)
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (counted)
             {
-                times[f - warmFrames] = ms;
-                if (GC.GetAllocatedBytesForCurrentThread() != b0) allocFrames++;
+                times.Add(ms);
+                measured++;
+                bytes += used;
+                if (used != 0) allocFrames++;
+                if (reportOver >= 0 && used > reportOver)
+                    Console.WriteLine("   frame " + f + " allocated " + used + " bytes; hero " + CharHelper.GetAvatar()?.State + " at "
+                        + (CharHelper.GetCharProps()?.Meters ?? 0f).ToString("0", CultureInfo.InvariantCulture) + " m");
             }
+            else startBytes += used;
+
+            deepest = MathF.Max(deepest, CharHelper.GetCharProps()?.Meters ?? 0f);
+            bool dead = CharHelper.GetAvatar() is not { } a || a.State is AvatarState.Dead or AvatarState.PostMortem;
+            if (!dead) { deadFrames = 0; continue; }
+            if (deadFrames++ == 0) deaths++;
+            if (deadFrames < DeadFramesBeforeRestart) continue;
+            // try again: a new life from the top, its first frames (a new hero) left out of the figures
+            deadFrames = 0;
+            Autopilot.Release(host.Input);
+            if (GameLogic.Instance is { } logic) logic.Reset();
+            else host.LoadScene(scene);
+            settleUntil = f + 1 + SettleFrames;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        if (sampler != null) sampler.Recording = false;
+        times.Sort();
         var inv = CultureInfo.InvariantCulture;
-        double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
-        var props = CharHelper.GetCharProps();
-        Console.WriteLine(scene + ": " + frames + " frames of 20 ms, measured after " + warmFrames + "; fell to "
-            + (props?.Meters ?? 0f).ToString("0", inv) + " m, hero " + (CharHelper.GetAvatar()?.State.ToString() ?? "gone")
-            + ", level " + (LevelManager.Instance?.CurrentLevel ?? 0));
-        Console.WriteLine(string.Format(inv, "  frame ms: p50 {0:0.000}  p90 {1:0.000}  p99 {2:0.000}  max {3:0.000}", P(0.5), P(0.9), P(0.99), times[^1]));
-        Console.WriteLine(string.Format(inv, "  allocated: {0} bytes in all, {1:0.0} a frame; {2} frames allocated anything", bytes, (double)bytes / times.Length, allocFrames));
+        double P(double q) => times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(q * times.Count))];
+        Console.WriteLine(scene + ": " + frames + " frames of 20 ms; " + measured + " measured (the first " + warmFrames
+            + " and " + SettleFrames + " after each new life left out); deepest " + deepest.ToString("0", inv) + " m, "
+            + deaths + " deaths, level " + (LevelManager.Instance?.CurrentLevel ?? 0));
+        Console.WriteLine(string.Format(inv, "  frame ms: p50 {0:0.000}  p90 {1:0.000}  p99 {2:0.000}  max {3:0.000}", P(0.5), P(0.9), P(0.99), times.Count == 0 ? 0 : times[^1]));
+        Console.WriteLine(string.Format(inv, "  allocated: {0} bytes in the measured frames, {1:0.0} a frame; {2} frames allocated anything; {3} bytes in the frames left out",
+            bytes, measured == 0 ? 0 : (double)bytes / measured, allocFrames, startBytes));
+        sampler?.Print();
     }
 }

@@ -19,28 +19,9 @@ public static class ShaftTestScene
     public const string Name = "ShaftTest";
     public static readonly (string Name, float Meters, int Level)[] Variants = [(Name, 0f, 1), (Name + "700", 700f, 4), (Name + "1900", 1900f, 7)];
 
-    /// <summary>The in-game scene with the shaft generator in place of its fixed stand-in shaft.</summary>
-    public const string InGameShaft = "InGameShaft";
-
     public static void Register()
     {
         foreach (var (name, meters, level) in Variants) Engine.Scenes.Register(name, () => Build(meters, level));
-        Engine.Scenes.Register(InGameShaft, BuildInGameShaft);
-    }
-
-    static void BuildInGameShaft()
-    {
-        InGameScene.Build();
-        // the stand-in's walls, ledges and level answer go; the generator takes their place
-        var doomed = new List<SceneObject>();
-        foreach (var name in new[] { "StandInShaft", "Wall0", "Wall1", "Wall2", "Wall3", "Ledge" })
-            for (var o = SceneObject.Find(name); o != null; o = SceneObject.Find(name))
-            {
-                if (doomed.Contains(o)) break;
-                doomed.Add(o);
-                SceneObject.DestroyImmediate(o);
-            }
-        LevelContent.BuildGenerator();
     }
 
     static void Build(float meters, int startLevel)

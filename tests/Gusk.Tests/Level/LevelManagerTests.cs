@@ -76,6 +76,8 @@ public sealed class LevelManagerTests
         using var s = new Shaft();
         s.Level.Reset();
         s.Level.CreateInPlace();
+        var madeUpFront = new int[s.Level.AllPools.Count];
+        for (int i = 0; i < madeUpFront.Length; i++) madeUpFront[i] = s.Level.AllPools[i].TotalCount;
         int firstLevelChangeBlock = -1;
         Run(s, 5000f, () =>
         {
@@ -86,6 +88,9 @@ public sealed class LevelManagerTests
         Assert.Equal(10, s.Level.CurrentLevel);
         Assert.True(s.Blocks.Count > 1900);
         foreach (var p in s.Level.AllPools) Assert.InRange(p.TotalCount, 1, 6);
+        // every copy the fall needed was made with the pools: nothing is instantiated while falling
+        for (int i = 0; i < madeUpFront.Length; i++)
+            Assert.True(madeUpFront[i] == s.Level.AllPools[i].TotalCount, s.Level.AllPools[i].Template.Name + " made copies while falling");
 
         // the first five blocks of a life are clear
         for (int i = 0; i < 5; i++) Assert.True(s.Blocks[i].Obstacle == null && s.Blocks[i].PowerUp == null);

@@ -128,6 +128,25 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void Closed_shutters_meet_across_the_shaft_and_open_ones_hang_below_it()
+    {
+        var p = Show("Obstacles/Window");
+        var shutters = new List<Transform>();
+        foreach (var r in p.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Owner.Name == "Shutter") shutters.Add(r.Transform);
+        Assert.Equal(2, shutters.Count);
+        float y = p.Transform.Position.Y;
+        // closed: level with the frame, one on each side of the middle, close together
+        Assert.All(shutters, s => Assert.InRange(s.Position.Y, y - 0.2f, y + 0.2f));
+        Assert.True(shutters[0].Position.Z * shutters[1].Position.Z < 0f);
+        Assert.InRange(MathF.Abs(shutters[0].Position.Z - shutters[1].Position.Z), 4f, 6f);
+        foreach (var w in p.GetComponentsInChildren<Window>(true)) { w.Open(); w.Step(1f); }
+        // open: hanging down along their walls, the middle clear
+        Assert.All(shutters, s => Assert.True(s.Position.Y < y - 2f, "shutter at " + s.Position));
+        Assert.All(shutters, s => Assert.True(MathF.Abs(s.Position.Z) > LevelTemplates.Half - 1f, "shutter at " + s.Position));
+    }
+
+    [Fact]
     public void A_claw_snaps_once_per_showing_and_its_jaws_stop_at_the_limit()
     {
         var rec = new RecordingServices().Install();

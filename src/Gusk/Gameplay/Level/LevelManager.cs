@@ -158,42 +158,57 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
         CreateChunks(ChunksCount);
         FlurryStatsManager.LogEvent(StatVar.START_LEVEL);
         var parent = Transform;
-        MakePools(EmptyBlocksTypes, emptyPools, parent);
-        MakePools(EmptyBlocksTypesTunnelA, tunnelAPools, parent);
-        MakePools(EmptyBlocksTypesTunnelB, tunnelBPools, parent);
-        MakePools(EmptyBlocksTypesCaves, cavesPools, parent);
-        MakePools(CommonBlocksTypes, commonPools, parent);
+        // Every pool makes up front as many copies as can be alive at once, so that nothing is made while falling:
+        // a wall or floor in every live block (and the one being laid), an obstacle at most every gap + 1 blocks.
+        int walls = VisibleBlocksCount + 1;
+        int obstacles = ObstacleCopies();
+        MakePools(EmptyBlocksTypes, emptyPools, parent, walls);
+        MakePools(EmptyBlocksTypesTunnelA, tunnelAPools, parent, walls);
+        MakePools(EmptyBlocksTypesTunnelB, tunnelBPools, parent, walls);
+        MakePools(EmptyBlocksTypesCaves, cavesPools, parent, walls);
+        MakePools(CommonBlocksTypes, commonPools, parent, obstacles);
         // sized for every list even when fewer levels are played
         levelPools = new List<SceneObjectPool<LevelPoolObject>>[Math.Max(LevelsCount, BlocksTypesLevel.Length)];
         for (int i = 0; i < levelPools.Length; i++)
         {
             levelPools[i] = [];
-            if (i < BlocksTypesLevel.Length) MakePools(BlocksTypesLevel[i], levelPools[i], parent);
+            if (i < BlocksTypesLevel.Length) MakePools(BlocksTypesLevel[i], levelPools[i], parent, obstacles);
         }
-        floorPool = MakePool(Floor, parent);
-        floorTunnelPool = MakePool(FloorTunnel, parent);
-        floorCavesPool = MakePool(FloorCaves, parent);
-        buildingCrackPool = MakePool(BuildingCrack, parent);
-        tunnelCrackPool = MakePool(TunnelCrack, parent);
-        caveCrackPool = MakePool(CaveCrack, parent);
-        tunnelEntrancePool = MakePool(TunnelEntrance, parent);
-        caveEntrancePool = MakePool(CaveEntrance, parent);
-        tutorialPool = MakePool(TutorialMesh, parent);
-        MakePools(PowerUps, powerUpPools, parent);
-        misteryBoxPool = MakePool(MisteryBox, parent);
+        floorPool = MakePool(Floor, parent, walls);
+        floorTunnelPool = MakePool(FloorTunnel, parent, walls);
+        floorCavesPool = MakePool(FloorCaves, parent, walls);
+        buildingCrackPool = MakePool(BuildingCrack, parent, 1);
+        tunnelCrackPool = MakePool(TunnelCrack, parent, 1);
+        caveCrackPool = MakePool(CaveCrack, parent, 1);
+        tunnelEntrancePool = MakePool(TunnelEntrance, parent, 1);
+        caveEntrancePool = MakePool(CaveEntrance, parent, 1);
+        tutorialPool = MakePool(TutorialMesh, parent, walls);
+        MakePools(PowerUps, powerUpPools, parent, 1);
+        misteryBoxPool = MakePool(MisteryBox, parent, 1);
         Reset();
     }
 
-    void MakePools(List<SceneObject> templates, List<SceneObjectPool<LevelPoolObject>> into, Transform parent)
+    /// <summary>
+    /// The most copies of one obstacle alive at once: one in every gap + 1 of the live blocks, with the gap at its
+    /// narrowest (one block less after the first level change of a life).
+    /// </summary>
+    public int ObstacleCopies()
     {
-        for (int i = 0; i < templates.Count; i++)
-            if (MakePool(templates[i], parent) is { } p) into.Add(p);
+        int gap = EmptyBlocksBetweenObstacles >= 3 ? EmptyBlocksBetweenObstacles - 1 : Math.Max(0, EmptyBlocksBetweenObstacles);
+        int live = VisibleBlocksCount + 1;
+        return Math.Max(1, (live + gap) / (gap + 1));
     }
 
-    SceneObjectPool<LevelPoolObject>? MakePool(SceneObject? template, Transform parent)
+    void MakePools(List<SceneObject> templates, List<SceneObjectPool<LevelPoolObject>> into, Transform parent, int copies)
+    {
+        for (int i = 0; i < templates.Count; i++)
+            if (MakePool(templates[i], parent, copies) is { } p) into.Add(p);
+    }
+
+    SceneObjectPool<LevelPoolObject>? MakePool(SceneObject? template, Transform parent, int copies)
     {
         if (template == null || !template.IsAlive) return null;
-        var p = new SceneObjectPool<LevelPoolObject>(template, 1, parent);
+        var p = new SceneObjectPool<LevelPoolObject>(template, Math.Max(1, copies), parent);
         allPools.Add(p);
         return p;
     }

@@ -69,17 +69,21 @@ public static class ObstacleTemplates
     {
         var root = Root("Window");
         var t = root.Transform;
-        // a frame across the shaft with two shutters that drop open when something falls on them
-        Box(t, "Frame", new(0, 0, 0), new(2f * H, 0.4f, 0.5f), A.Hazard);
+        // two shutters hinged on opposite walls meet across the shaft and drop open when something comes down on
+        // them; the frame runs along the walls, out of the way once they hang open
+        Box(t, "Frame", new(0, 0, H - 0.25f), new(2f * H, 0.4f, 0.5f), A.Hazard);
+        Box(t, "Frame", new(0, 0, -H + 0.25f), new(2f * H, 0.4f, 0.5f), A.Hazard);
         // one volume over the whole shaft opens both shutters, wherever the hero comes down
         var trig = Volume(t, "Trigger", new(0, 3.2f, 0), new(2f * H + 4f, 3f, 2f * H + 4f), "Untagged");
+        float length = H - 0.55f;
         for (int s = 0; s < 2; s++)
         {
-            float side = s == 0 ? 1f : -1f;
-            var hinge = Node(t, "Hinge", new(0, 0, side * 0.25f), s == 0 ? 0f : 180f);
+            // the hinge turns from rest about its own right axis, so the side it hangs from is set by its mount
+            var mount = Node(t, "Mount", new(0, 0, s == 0 ? H - 0.5f : -H + 0.5f), s == 0 ? 0f : 180f);
+            var hinge = Node(mount.Transform, "Hinge", Vector3.Zero);
             var w = hinge.AddComponent<Window>();
-            Box(hinge.Transform, "Shutter", new(0, 0, 2.6f), new(2f * H - 0.2f, 0.25f, 5.1f), A.Wood);
-            Box(hinge.Transform, "Edge", new(0, 0.14f, 5f), new(2f * H - 0.2f, 0.05f, 0.3f), A.Warning, collider: false);
+            Box(hinge.Transform, "Shutter", new(0, 0, -length / 2f), new(2f * H - 0.2f, 0.25f, length - 0.05f), A.Wood);
+            Box(hinge.Transform, "Edge", new(0, 0.14f, -length + 0.2f), new(2f * H - 0.2f, 0.05f, 0.3f), A.Warning, collider: false);
             trig.AddComponent<WindowTrigger>().WindowTrap = w;
         }
         return root;
