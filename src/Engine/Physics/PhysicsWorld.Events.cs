@@ -81,7 +81,9 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // A contact the solver used in this step counts, even when the bodies moved apart before the step ended:
+            // a hard landing stops and bounces within one step and would otherwise never be reported.
+            if ((cd.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
             if (!_shapes.TryGetValue(cd.Key.Key1, out var ca) || !_shapes.TryGetValue(cd.Key.Key2, out var cb)) continue;
             if (!ca.Alive || !cb.Alive || ca.IsTrigger || cb.IsTrigger) continue;
             var pair = Touch(ca, cb, false);
@@ -89,7 +91,7 @@ internal sealed partial class PhysicsWorld
             var p2 = cd.Body2.Data.Position.ToV();
             for (int k = 0; k < 4; k++)
             {
-                if ((cd.UsageMask & (1u << k)) == 0 || pair.PointCount >= Contact.MaxPoints) continue;
+                if ((cd.UsageMask & ((1u << k) | (1u << (k + 4)))) == 0 || pair.PointCount >= Contact.MaxPoints) continue;
                 ref ContactData.Contact c = ref ContactSlot(ref cd, k);
                 // Half way between the two surfaces.
                 pair.Points[pair.PointCount++] = ((p1 + c.RelativePosition1.ToV()) + (p2 + c.RelativePosition2.ToV())) * 0.5f;

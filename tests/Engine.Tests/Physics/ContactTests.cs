@@ -63,4 +63,25 @@ public sealed class ContactTests
         Assert.Equal(20f, begin.RelativeVelocity.Y, 3);
         Assert.Equal(0f, begin.RelativeVelocity.X, 3);
     }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(45f)]
+    [InlineData(80f)]
+    public void A_hard_landing_that_bounces_off_within_one_step_is_still_reported(float speed)
+    {
+        using var kit = new PhysicsKit();
+        PhysicsKit.Floor();
+        // a small light bone coming down fast: stopped and thrown back inside a single step
+        var bone = PhysicsKit.DynamicBox("Bone", new Vector3(0, 0.2f + speed * 0.02f * 0.5f, 0), new Vector3(0.15f, 0.15f, 0.15f));
+        bone.Mass = 0.2f;
+        bone.Velocity = new Vector3(0, -speed, 0);
+        var log = bone.Owner.AddComponent<PhysicsLog>();
+        kit.Steps(4);
+        var begin = log.First("ContactBegin");
+        Assert.NotNull(begin);
+        Assert.Equal("Floor", begin.Other);
+        Assert.InRange(begin.RelativeVelocity.Y, speed - 1f, speed + 1f);
+        Assert.NotEmpty(begin.Points);
+    }
 }

@@ -88,15 +88,10 @@ public sealed class DeadFall : IDisposable
 
 public sealed class DeadFallTests
 {
-    // The physics reports a contact only when it is still touching at the end of a step; a fast landing is solved
-    // and bounces apart within the step, so the hardest floor impacts are never told. Un-skip once contacts the
-    // solver used in a step count as touching.
-    const string LostImpacts = "the physics drops contacts that are solved and break within one step";
-
     static float FloorTopUnder(DeadFall f, Vector3 point) =>
         f.ActiveFloors().Select(p => p.Transform.Position.Y).Where(y => y <= point.Y + 0.5f).Max();
 
-    [Fact(Skip = LostImpacts)]
+    [Fact]
     public void A_dead_hero_lands_on_a_floor_of_the_shaft_and_cracks_it_once()
     {
         using var f = new DeadFall(ShaftTestScene.Name);
@@ -128,7 +123,7 @@ public sealed class DeadFallTests
         Assert.All(f.Burst.BodyParts, p => Assert.False(p.ActiveSelf));
     }
 
-    [Fact(Skip = LostImpacts)]
+    [Fact]
     public void A_dead_hero_falling_at_the_deep_levels_cap_bursts_on_the_floor()
     {
         using var f = new DeadFall(ShaftTestScene.Name + "1900");
@@ -147,7 +142,9 @@ public sealed class DeadFallTests
         Assert.True(pool.ActiveSelf);
         float floorTop = FloorTopUnder(f, crack!.Transform.Position);
         Assert.Equal(floorTop + 0.05f, pool.Transform.Position.Y, 2);
-        Assert.True(Vector3.Distance(pool.Transform.Position, crack.Transform.Position) < 0.1f);
+        // under the impact point: the pool lies on the floor's top, the crack where the bodies met
+        var across = pool.Transform.Position - crack.Transform.Position;
+        Assert.True(MathF.Sqrt(across.X * across.X + across.Z * across.Z) < 0.1f, "pool " + pool.Transform.Position + ", crack " + crack.Transform.Position);
         Assert.True(f.Burst.Spray!.ActiveInHierarchy);
         Assert.All(f.Burst.BodyParts, p => Assert.True(p.ActiveInHierarchy));
         // the head flies free of the hidden body
@@ -161,7 +158,7 @@ public sealed class DeadFallTests
         Assert.Single(f.ActiveCracks());
     }
 
-    [Fact(Skip = LostImpacts)]
+    [Fact]
     public void Without_gore_the_same_fall_only_kills_and_cracks()
     {
         using var f = new DeadFall(ShaftTestScene.Name + "1900", PK_ConfigParams.GORE_LEVEL_NONE);
