@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
@@ -90,6 +92,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (_shutdown || rb.Live != null) return;
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
+        BodyCapacity.Reserve(body, BodyCapacity.MovingContacts, BodyCapacity.MovingConnections);
         var rec = new BodyRecord(++_nextId, body, rb, t);
         body.Tag = rec;
         body.Position = t.Position.ToJ();
@@ -177,6 +180,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             var t = c.Transform;
             var body = _world.CreateRigidBody();
+            BodyCapacity.Reserve(body, c is MeshCollider ? BodyCapacity.MeshContacts : BodyCapacity.StaticContacts, 0);
             owner = new BodyRecord(++_nextId, body, null, t);
             body.Tag = owner;
             body.MotionType = MotionType.Static;
@@ -262,8 +266,31 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
             if (rec.Shapes.Count > 0 && !owner.IsStatic) owner.Body.SetActivationState(true);
         }
-        if (!owner.IsStatic) UpdateMass(owner, owner.Component!.Mass);
+        if (owner.IsStatic) WakeOverlapping(rec);
+        else UpdateMass(owner, owner.Component!.Mass);
         return true;
+    }
+
+    /// <summary>
+    /// The kept fixed body sleeps, and Jitter skips pairs where both sides sleep: bodies asleep where the collider
+    /// comes back are woken, so that it collides with them and its triggers report them on the next step.
+    /// </summary>
+    void WakeOverlapping(ColliderRecord rec)
+    {
+        if (rec.Shapes.Count == 0) return;
+        var box = rec.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < rec.Shapes.Count; i++) JBoundingBox.CreateMerged(box, rec.Shapes[i].WorldBoundingBox, out box);
+        var waker = new SleeperWaker();
+        _world.DynamicTree.Query(ref waker, box);
+    }
+
+    struct SleeperWaker : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: { } body } && body.MotionType != MotionType.Static && !body.IsActive)
+                body.SetActivationState(true);
+        }
     }
 
     /// <summary>Frees what a parked collider kept: its shapes and its fixed body.</summary>
