@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Engine;
 
 namespace Bench;
 
-/// <summary>Steps the rag-doll scene headless and prints steps per second and bytes allocated per step.</summary>
+/// <summary>
+/// Steps the rag-doll scene headless and prints steps per second and bytes allocated per step; then the pooled-pieces
+/// scene, where level pieces are switched off, moved and switched on again while bodies fall among them.
+/// </summary>
 public static class PhysicsBench
 {
     public static int Run(ReadOnlySpan<string> args)
@@ -31,7 +35,8 @@ public static class PhysicsBench
         Console.WriteLine(string.Format(inv, "contacts begun: {0}, bodies asleep at the end: {1}, lowest body at y = {2:F2}",
             run.Hits, run.Asleep, run.Lowest));
         Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (run.Hash == warm.Hash ? " (same in both runs)" : " (DIFFERENT from the warm-up run " + warm.Hash.ToString("X16", inv) + ")"));
-        return run.Hash == warm.Hash ? 0 : 1;
+        bool pooledSame = PooledPieces.Run(host);
+        return run.Hash == warm.Hash && pooledSame ? 0 : 1;
     }
 
     const int SettleSteps = 10;
@@ -64,5 +69,179 @@ public static class PhysicsBench
         float y = float.MaxValue;
         foreach (var b in bodies) y = MathF.Min(y, b.Position.Y);
         return y;
+    }
+
+    /// <summary>
+    /// 30 pieces of 8 colliders each (boxes, a capsule, a sphere, a triangle-mesh wall and a trigger) stacked into a
+    /// shaft. Each frame one piece is hidden, moved to a new spot and shown again, as a level pool does, while a few
+    /// bodies fall through the shaft (and start again at the top when they leave it at the bottom).
+    /// </summary>
+    static class PooledPieces
+    {
+        public const int PieceCount = 30;
+        public const int CollidersPerPiece = 8;
+        const float Spacing = 3f;
+        const int WarmFrames = 300;
+        const int Frames = 1500;
+
+        static readonly List<SceneObject> Pieces = new(PieceCount);
+        static readonly List<Rigidbody> Bodies = new(8);
+        static uint _seed;
+
+        sealed class Counter : Component
+        {
+            public static int Contacts, Triggers;
+            protected override void OnContactBegin(Contact contact) => Contacts++;
+            protected override void OnTriggerBegin(Collider other) => Triggers++;
+        }
+
+        static float Next()
+        {
+            _seed = _seed * 1664525u + 1013904223u;
+            return (_seed >> 8) / (float)(1 << 24);
+        }
+
+        readonly record struct Result(long FrameBytes, long RecycleBytes, long StepBytes, int AllocFrames, long MaxFrame,
+            int Contacts, int Triggers, ulong Hash);
+
+        public static bool Run(EngineHost host)
+        {
+            Scenes.Register("PooledPieces", Build);
+            var first = Measure(host);
+            var second = Measure(host);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "pooled pieces: {0} pieces of {1} colliders, {2} bodies; one piece hidden, moved and shown again each frame; {3} frames measured after {4}",
+                PieceCount, CollidersPerPiece, Bodies.Count, Frames, WarmFrames));
+            Console.WriteLine(string.Format(inv, "  bytes allocated per frame: {0:F1}  (switching pieces {1:F1}, stepping {2:F1}); largest frame {3} bytes; {4} frames allocated anything",
+                (double)second.FrameBytes / Frames, (double)second.RecycleBytes / Frames, (double)second.StepBytes / Frames, second.MaxFrame, second.AllocFrames));
+            Console.WriteLine(string.Format(inv, "  contacts begun: {0}, triggers entered: {1}", second.Contacts, second.Triggers));
+            bool same = first.Hash == second.Hash;
+            Console.WriteLine("  pose hash: " + second.Hash.ToString("X16", inv) + (same ? " (same in both runs)" : " (DIFFERENT from the first run " + first.Hash.ToString("X16", inv) + ")"));
+            return same;
+        }
+
+        static Result Measure(EngineHost host)
+        {
+            host.LoadScene("PooledPieces");
+            long frameBytes = 0, recycleBytes = 0, stepBytes = 0, maxFrame = 0;
+            int allocFrames = 0;
+            for (int f = 0; f < WarmFrames + Frames; f++)
+            {
+                if (f == WarmFrames) GC.Collect();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                Recycle(f);
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(Time.DefaultFixedDeltaTime);
+                long b2 = GC.GetAllocatedBytesForCurrentThread();
+                if (f < WarmFrames) continue;
+                long frame = b2 - b0;
+                frameBytes += frame;
+                recycleBytes += b1 - b0;
+                stepBytes += b2 - b1;
+                maxFrame = Math.Max(maxFrame, frame);
+                if (frame != 0) allocFrames++;
+            }
+            return new Result(frameBytes, recycleBytes, stepBytes, allocFrames, maxFrame, Counter.Contacts, Counter.Triggers, RagdollScene.PoseHash(Bodies));
+        }
+
+        /// <summary>Hides one piece, puts it at a new spot in its slot and shows it again; returns fallen bodies to the top.</summary>
+        static void Recycle(int frame)
+        {
+            var piece = Pieces[frame % PieceCount];
+            int slot = frame % PieceCount;
+            piece.SetActive(false);
+            piece.Transform.SetPositionAndRotation(
+                new Vector3((Next() - 0.5f) * 1.5f, -slot * Spacing + (Next() - 0.5f) * 0.6f, (Next() - 0.5f) * 1.5f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next() * 6.283f));
+            piece.SetActive(true);
+
+            float bottom = -PieceCount * Spacing - 5f;
+            foreach (var b in Bodies)
+            {
+                if (b.Position.Y > bottom) continue;
+                b.Transform.Position = new Vector3((Next() - 0.5f) * 2f, 3f, (Next() - 0.5f) * 2f);
+                b.Velocity = Vector3.Zero;
+            }
+        }
+
+        static void Build()
+        {
+            _seed = 777u;
+            Counter.Contacts = Counter.Triggers = 0;
+            Pieces.Clear();
+            Bodies.Clear();
+            var wall = WallMesh();
+            for (int i = 0; i < PieceCount; i++) Pieces.Add(Piece(i, wall));
+            for (int i = 0; i < 6; i++)
+            {
+                var o = new SceneObject("Faller" + i);
+                o.Transform.Position = new Vector3((i % 3 - 1) * 0.8f, 2f + i * 0.7f, (i / 3 - 0.5f) * 0.8f);
+                if (i % 3 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.3f, 0.5f);
+                else if (i % 3 == 1) o.AddComponent<SphereCollider>().Radius = 0.25f;
+                else
+                {
+                    var c = o.AddComponent<CapsuleCollider>();
+                    c.Radius = 0.15f;
+                    c.Height = 0.7f;
+                    c.Direction = 0;
+                }
+                var rb = o.AddComponent<Rigidbody>();
+                rb.Mass = 2f + i;
+                rb.AngularVelocity = new Vector3(1f, 2f + i, 0.5f);
+                o.AddComponent<Counter>();
+                Bodies.Add(rb);
+            }
+        }
+
+        static SceneObject Piece(int i, (Vector3[] Vertices, int[] Triangles) wall)
+        {
+            var root = new SceneObject("Piece" + i);
+            root.Transform.Position = new Vector3(0, -i * Spacing, 0);
+            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.1f);
+            var floor = root.AddComponent<BoxCollider>();
+            floor.Size = new Vector3(2.2f, 0.3f, 1.6f);
+            floor.Center = new Vector3(0.9f, 0f, 0f);
+            Child(root, "WallL", new Vector3(-2.4f, 1f, 0f), Quaternion.Identity).AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2f, 3f);
+            Child(root, "WallR", new Vector3(2.4f, 1f, 0f), Quaternion.Identity).AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2f, 3f);
+            Child(root, "Ramp", new Vector3(-0.8f, 1.3f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f))
+                .AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.15f, 1.2f);
+            Child(root, "Tunnel", new Vector3(-1.5f, 0.4f, -1.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f))
+                .AddComponent<MeshCollider>().SetMesh(wall.Vertices, wall.Triangles);
+            var trap = Child(root, "Trap", new Vector3(0.2f, 1.6f, -0.6f), Quaternion.Identity).AddComponent<BoxCollider>();
+            trap.Size = new Vector3(1.2f, 0.8f, 1.2f);
+            trap.IsTrigger = true;
+            var post = Child(root, "Post", new Vector3(1.4f, 1.2f, 1.1f), Quaternion.Identity).AddComponent<CapsuleCollider>();
+            post.Radius = 0.2f;
+            post.Height = 1.6f;
+            Child(root, "Knob", new Vector3(-1.2f, 2.2f, -0.3f), Quaternion.Identity).AddComponent<SphereCollider>().Radius = 0.35f;
+            return root;
+        }
+
+        static SceneObject Child(SceneObject parent, string name, Vector3 localPosition, Quaternion localRotation)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent.Transform, false);
+            o.Transform.LocalPosition = localPosition;
+            o.Transform.LocalRotation = localRotation;
+            return o;
+        }
+
+        /// <summary>A 4 × 4 grid of quads, 3 m × 2.5 m, facing up.</summary>
+        static (Vector3[] Vertices, int[] Triangles) WallMesh()
+        {
+            const int n = 4;
+            var v = new Vector3[(n + 1) * (n + 1)];
+            for (int z = 0; z <= n; z++)
+                for (int x = 0; x <= n; x++)
+                    v[z * (n + 1) + x] = new Vector3(x * 3f / n, 0.1f * MathF.Sin(x + z), z * 2.5f / n);
+            var t = new List<int>();
+            for (int z = 0; z < n; z++)
+                for (int x = 0; x < n; x++)
+                {
+                    int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                    t.AddRange([a, c, b, b, c, d]);
+                }
+            return (v, t.ToArray());
+        }
     }
 }

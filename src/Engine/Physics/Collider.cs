@@ -99,6 +99,7 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         if (Live is { } r) PhysicsWorld.RebuildShapes(r);
+        else if (_record is { Parked: true } p && ReferenceEquals(p.Collider, this)) PhysicsWorld.MarkShapesStale(p);
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.For(this)?.AddCollider(this);
@@ -225,7 +226,7 @@ public sealed class MeshCollider : Collider
     Vector3[] _vertices = [];
     int[] _triangles = [];
     TriangleMesh? _mesh;
-    Vector3 _meshScale;
+    Vector3 _meshScale, _meshCenter;
 
     public Vector3[] Vertices => _vertices;
     public int[] Triangles => _triangles;
@@ -251,10 +252,11 @@ public sealed class MeshCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         if (_triangles.Length == 0) return;
-        if (_mesh == null || _meshScale != scale)
+        if (_mesh == null || _meshScale != scale || _meshCenter != Center)
         {
             _mesh = MakeMesh(scale);
             _meshScale = scale;
+            _meshCenter = Center;
         }
         if (_mesh == null) return;
         int count = _mesh.Indices.Length;

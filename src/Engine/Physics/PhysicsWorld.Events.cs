@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld
     sealed class PairState
     {
         public ColliderRecord A = null!, B = null!;
+        /// <summary>The records' ids when the pair began: a collider switched off and on again is in other pairs.</summary>
+        public int AId, BId;
         public bool Trigger;
         public int Stamp;
         public int PointCount;
@@ -59,7 +61,7 @@ internal sealed partial class PhysicsWorld
         if (!existed || slot == null)
         {
             var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
-            p.A = a; p.B = b; p.Trigger = trigger; p.Stamp = 0; p.PointCount = 0;
+            p.A = a; p.B = b; p.AId = a.Id; p.BId = b.Id; p.Trigger = trigger; p.Stamp = 0; p.PointCount = 0;
             slot = p;
             _events.Add(new PairEvent(p, EventKind.Begin));
         }
@@ -122,8 +124,11 @@ internal sealed partial class PhysicsWorld
 
     // The pair was surely looked at only when one of its bodies was awake all through the step.
     static bool StillInside(PairState p) =>
-        p.A.Alive && p.B.Alive && (p.A.IsTrigger || p.B.IsTrigger) &&
+        IsCurrent(p) && (p.A.IsTrigger || p.B.IsTrigger) &&
         !AwakeThroughout(p.A.Body) && !AwakeThroughout(p.B.Body);
+
+    /// <summary>Both colliders are in the world, in the same stay as when the pair began.</summary>
+    static bool IsCurrent(PairState p) => p.A.Alive && p.B.Alive && p.A.Id == p.AId && p.B.Id == p.BId;
 
     static bool AwakeThroughout(BodyRecord b) => b.ActiveBefore && b.Body.IsActive;
 
@@ -234,7 +239,7 @@ internal sealed partial class PhysicsWorld
     void DropDeadPairs()
     {
         foreach (var (key, pair) in _pairs)
-            if (!pair.A.Alive || !pair.B.Alive) _endedKeys.Add(key);
+            if (!IsCurrent(pair)) _endedKeys.Add(key);
         foreach (var key in _endedKeys)
         {
             Recycle(_pairs[key]);

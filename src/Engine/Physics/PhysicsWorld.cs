@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
@@ -90,6 +92,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (_shutdown || rb.Live != null) return;
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
+        BodyCapacity.Reserve(body, BodyCapacity.MovingContacts, BodyCapacity.MovingConnections);
         var rec = new BodyRecord(++_nextId, body, rb, t);
         body.Tag = rec;
         body.Position = t.Position.ToJ();
@@ -165,12 +168,19 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (_shutdown || c.Live != null) return;
         var rb = c.FindRigidbody();
+        var rbr = rb?.Live;
+        if (c._record is { Parked: true } parked && ReferenceEquals(parked.Collider, c))
+        {
+            if (Unpark(parked, rbr)) return;
+            ReleaseParked(parked);
+        }
         BodyRecord owner;
-        if (rb?.Live is { } rbr) owner = rbr;
+        if (rbr != null) owner = rbr;
         else
         {
             var t = c.Transform;
             var body = _world.CreateRigidBody();
+            BodyCapacity.Reserve(body, c is MeshCollider ? BodyCapacity.MeshContacts : BodyCapacity.StaticContacts, 0);
             owner = new BodyRecord(++_nextId, body, null, t);
             body.Tag = owner;
             body.MotionType = MotionType.Static;
@@ -186,12 +196,124 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (!owner.IsStatic) UpdateMass(owner, owner.Component!.Mass);
     }
 
+    /// <summary>
+    /// A disabled collider leaves the world: its pairs end on the next step. A live one keeps its record, shapes and
+    /// fixed body for when it comes back; a destroyed one frees them.
+    /// </summary>
     public void RemoveCollider(Collider c)
     {
         if (c.Live is not { } rec) return;
         var owner = rec.Body;
-        RemoveColliderRecord(rec);
+        if (_shutdown || !c.IsAlive) RemoveColliderRecord(rec);
+        else Park(rec);
         if (!owner.IsStatic && owner.Alive) UpdateMass(owner, owner.Component!.Mass);
+    }
+
+    void Park(ColliderRecord rec)
+    {
+        rec.Alive = false;
+        rec.Parked = true;
+        var owner = rec.Body;
+        owner.Colliders.Remove(rec);
+        // The shapes leave the body (and so the broad phase, with their contacts); the map from shape to record stays.
+        foreach (var s in rec.Shapes)
+        {
+            if (s.RigidBody == null) continue;
+            try { owner.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve); }
+            catch (Exception e) { Log.Warning("[Collider:Disable] " + rec.Collider.DebugName + ": " + e.Message); }
+        }
+        if (owner.IsStatic)
+        {
+            owner.Parked = true;
+            _statics.Remove(owner);
+        }
+    }
+
+    /// <summary>Puts a parked collider back at its object's current pose; false when it has to be built anew.</summary>
+    bool Unpark(ColliderRecord rec, BodyRecord? rigidOwner)
+    {
+        var owner = rec.Body;
+        if (rigidOwner != null ? !ReferenceEquals(owner, rigidOwner)
+            : !owner.IsStatic || !owner.Parked || !ReferenceEquals(owner.Body.World, _world) || !owner.Body.IsValid)
+            return false;
+        var c = rec.Collider;
+        rec.Id = ++_nextId;
+        rec.Alive = true;
+        rec.Parked = false;
+        rec.IsTrigger = c.IsTrigger;
+        if (owner.IsStatic)
+        {
+            owner.Parked = false;
+            var t = owner.Transform;
+            owner.Body.Position = t.Position.ToJ();
+            owner.Body.Orientation = t.Rotation.ToJ();
+            owner.Version = t.ChangeVersion;
+            _statics.Add(owner);
+        }
+        owner.Colliders.Add(rec);
+        Placement(rec, out var offset, out var rotation, out var scale);
+        if (rec.ShapesStale || offset != rec.BuiltOffset || rotation != rec.BuiltRotation || scale != rec.BuiltScale)
+        {
+            ForgetShapes(rec);
+            AddShapes(rec);
+        }
+        else
+        {
+            foreach (var s in rec.Shapes)
+            {
+                try { owner.Body.AddShape(s, MassInertiaUpdateMode.Preserve); }
+                catch (Exception e) { Log.Warning("[Collider:Enable] " + c.DebugName + ": " + e.Message); }
+            }
+            if (rec.Shapes.Count > 0 && !owner.IsStatic) owner.Body.SetActivationState(true);
+        }
+        if (owner.IsStatic) WakeOverlapping(rec);
+        else UpdateMass(owner, owner.Component!.Mass);
+        return true;
+    }
+
+    /// <summary>
+    /// The kept fixed body sleeps, and Jitter skips pairs where both sides sleep: bodies asleep where the collider
+    /// comes back are woken, so that it collides with them and its triggers report them on the next step.
+    /// </summary>
+    void WakeOverlapping(ColliderRecord rec)
+    {
+        if (rec.Shapes.Count == 0) return;
+        var box = rec.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < rec.Shapes.Count; i++) JBoundingBox.CreateMerged(box, rec.Shapes[i].WorldBoundingBox, out box);
+        var waker = new SleeperWaker();
+        _world.DynamicTree.Query(ref waker, box);
+    }
+
+    struct SleeperWaker : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: { } body } && body.MotionType != MotionType.Static && !body.IsActive)
+                body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Frees what a parked collider kept: its shapes and its fixed body.</summary>
+    void ReleaseParked(ColliderRecord rec)
+    {
+        if (!rec.Parked) return;
+        rec.Parked = false;
+        ForgetShapes(rec);
+        var owner = rec.Body;
+        if (owner.IsStatic && owner.Parked)
+        {
+            owner.Parked = false;
+            owner.Alive = false;
+            if (!_shutdown && ReferenceEquals(owner.Body.World, _world) && owner.Body.IsValid) _world.Remove(owner.Body);
+        }
+    }
+
+    /// <summary>Drops shapes that are out of every body from the map and the record.</summary>
+    void ForgetShapes(ColliderRecord rec)
+    {
+        foreach (var s in rec.Shapes)
+            if (_shapes.TryGetValue(s.ShapeId, out var r) && ReferenceEquals(r, rec)) _shapes.Remove(s.ShapeId);
+        rec.Shapes.Clear();
     }
 
     void RemoveColliderRecord(ColliderRecord rec)
@@ -208,13 +330,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    void AddShapes(ColliderRecord rec)
+    /// <summary>The pose of the collider's own space in its body's space, and the scale of that space.</summary>
+    static void Placement(ColliderRecord rec, out Vector3 offset, out Quaternion rotation, out Vector3 scale)
     {
         var owner = rec.Body;
-        var c = rec.Collider;
-        var ct = c.Transform;
-        Vector3 offset = Vector3.Zero;
-        Quaternion rotation = Quaternion.Identity;
+        var ct = rec.Collider.Transform;
+        offset = Vector3.Zero;
+        rotation = Quaternion.Identity;
         if (!ReferenceEquals(ct, owner.Transform))
         {
             // A collider below its rigid body: its pose in the body's space.
@@ -222,7 +344,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             offset = Vector3.Transform(ct.Position - owner.Transform.Position, inv);
             rotation = Quaternion.Normalize(inv * ct.Rotation);
         }
-        var scale = Vector3.Abs(ct.LossyScale);
+        scale = Vector3.Abs(ct.LossyScale);
+    }
+
+    void AddShapes(ColliderRecord rec)
+    {
+        var owner = rec.Body;
+        var c = rec.Collider;
+        Placement(rec, out var offset, out var rotation, out var scale);
+        rec.BuiltOffset = offset;
+        rec.BuiltRotation = rotation;
+        rec.BuiltScale = scale;
+        rec.ShapesStale = false;
         _shapeScratch.Clear();
         try { c.BuildShapes(_shapeScratch, offset, rotation, scale); }
         catch (Exception e) { Log.Exception("[" + c.GetType().Name + ":BuildShapes] " + c.DebugName, e); }
@@ -253,6 +386,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         rec.Shapes.Clear();
     }
+
+    /// <summary>A parked collider's size, offset or mesh changed: it builds new shapes when it comes back.</summary>
+    public static void MarkShapesStale(ColliderRecord rec) => rec.ShapesStale = true;
 
     /// <summary>The collider's size or offset changed: new shapes in place of the old.</summary>
     public static void RebuildShapes(ColliderRecord rec)
@@ -466,7 +602,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>A collider gone for good takes its ignored pairs with it.</summary>
     public void ComponentDestroyed(Component c)
     {
-        if (c is Collider col) ForgetIgnores(col);
+        if (c is not Collider col) return;
+        ForgetIgnores(col);
+        if (col._record is { Parked: true } parked && ReferenceEquals(parked.Collider, col)) ReleaseParked(parked);
     }
 
     public void Shutdown()

@@ -16,6 +16,8 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public readonly List<ColliderRecord> Colliders = new(2);
     public int Version;
     public bool Alive = true;
+    /// <summary>The fixed body of a disabled collider: kept in the world without shapes until the collider comes back.</summary>
+    public bool Parked;
     public bool WasActive = true;
     /// <summary>Awake when the step began (fixed bodies never are).</summary>
     public bool ActiveBefore;
@@ -36,15 +38,26 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public bool IsStatic => Component == null;
 }
 
-/// <summary>The shapes one collider has in the world.</summary>
+/// <summary>
+/// The shapes one collider has in the world. A disabled collider keeps its record, shapes and fixed body (parked)
+/// and puts them back when it is enabled again, so that switching level pieces off and on allocates nothing.
+/// </summary>
 internal sealed class ColliderRecord(int id, Collider collider, BodyRecord body)
 {
-    public readonly int Id = id;
+    /// <summary>New each time the collider enters the world: contacts and triggers of an earlier stay are other pairs.</summary>
+    public int Id = id;
     public readonly Collider Collider = collider;
     public readonly BodyRecord Body = body;
     public readonly List<RigidBodyShape> Shapes = new(1);
     public bool IsTrigger;
     public bool Alive = true;
+    /// <summary>Out of the world with its shapes kept, waiting for the collider to be enabled again.</summary>
+    public bool Parked;
+    /// <summary>The size, offset or mesh changed while parked: the kept shapes are out of date.</summary>
+    public bool ShapesStale;
+    /// <summary>What the shapes were built for: the collider's pose in the body's space and its scale.</summary>
+    public Vector3 BuiltOffset, BuiltScale;
+    public Quaternion BuiltRotation;
 }
 
 /// <summary>The constraints one joint component has in the world.</summary>
