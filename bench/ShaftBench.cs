@@ -16,7 +16,8 @@ namespace Bench;
 /// in-game scene with its run controller ("InGame"). Frame times and bytes allocated after the first 300 frames;
 /// a dead hero gets a new life after a second, and the first 100 frames of each new life are left out.
 /// Environment: BENCH_ALLOC_SAMPLES lists the types allocated (a sample about every 100 KB), BENCH_REPORT_OVER=N
-/// prints each measured frame that allocated more than N bytes, BENCH_LOG shows the game's log.
+/// prints each measured frame that allocated more than N bytes, BENCH_WATCH names every component callback that
+/// allocated, BENCH_LOG shows the game's log.
 /// </summary>
 public static class ShaftBench
 {
@@ -42,10 +43,18 @@ public static class ShaftBench
         host.LoadScene(scene);
         var times = new List<double>(frames);
         var sw = new Stopwatch();
-        long bytes = 0, startBytes = 0;
+        long bytes = 0, startBytes = 0, fallingBytes = 0;
+        int fallingFrames = 0, fallingAllocFrames = 0;
         int allocFrames = 0, deaths = 0, deadFrames = 0, settleUntil = warmFrames, measured = 0;
         float deepest = 0f;
+        int deepestLevel = 0;
         var pilot = new Autopilot();
+        if (Environment.GetEnvironmentVariable("BENCH_WATCH") != null)
+        {
+            AllocationWatch.Report = static (c, what, n) =>
+                Console.WriteLine("     " + c.GetType().Name + "." + what + " on '" + c.Name + "' allocated " + n + " bytes");
+            AllocationWatch.Enabled = true;
+        }
         long reportOver = long.TryParse(Environment.GetEnvironmentVariable("BENCH_REPORT_OVER"), out var over) ? over : -1;
         using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC_SAMPLES") != null ? new AllocationSampler() : null;
         for (int f = 0; f < frames; f++)
@@ -65,6 +74,12 @@ public static class ShaftBench
                 measured++;
                 bytes += used;
                 if (used != 0) allocFrames++;
+                if (CharHelper.GetAvatar() is { } av && av.State is not (AvatarState.Dead or AvatarState.PostMortem))
+                {
+                    fallingFrames++;
+                    fallingBytes += used;
+                    if (used != 0) fallingAllocFrames++;
+                }
                 if (reportOver >= 0 && used > reportOver)
                     Console.WriteLine("   frame " + f + " allocated " + used + " bytes; hero " + CharHelper.GetAvatar()?.State + " at "
                         + (CharHelper.GetCharProps()?.Meters ?? 0f).ToString("0", CultureInfo.InvariantCulture) + " m");
@@ -72,6 +87,7 @@ public static class ShaftBench
             else startBytes += used;
 
             deepest = MathF.Max(deepest, CharHelper.GetCharProps()?.Meters ?? 0f);
+            deepestLevel = Math.Max(deepestLevel, LevelManager.Instance?.CurrentLevel ?? 0);
             bool dead = CharHelper.GetAvatar() is not { } a || a.State is AvatarState.Dead or AvatarState.PostMortem;
             if (!dead) { deadFrames = 0; continue; }
             if (deadFrames++ == 0) deaths++;
@@ -84,15 +100,18 @@ public static class ShaftBench
             settleUntil = f + 1 + SettleFrames;
         }
         if (sampler != null) sampler.Recording = false;
+        AllocationWatch.Enabled = false;
         times.Sort();
         var inv = CultureInfo.InvariantCulture;
         double P(double q) => times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         Console.WriteLine(scene + ": " + frames + " frames of 20 ms; " + measured + " measured (the first " + warmFrames
             + " and " + SettleFrames + " after each new life left out); deepest " + deepest.ToString("0", inv) + " m, "
-            + deaths + " deaths, level " + (LevelManager.Instance?.CurrentLevel ?? 0));
+            + deaths + " deaths, deepest level " + deepestLevel);
         Console.WriteLine(string.Format(inv, "  frame ms: p50 {0:0.000}  p90 {1:0.000}  p99 {2:0.000}  max {3:0.000}", P(0.5), P(0.9), P(0.99), times.Count == 0 ? 0 : times[^1]));
         Console.WriteLine(string.Format(inv, "  allocated: {0} bytes in the measured frames, {1:0.0} a frame; {2} frames allocated anything; {3} bytes in the frames left out",
             bytes, measured == 0 ? 0 : (double)bytes / measured, allocFrames, startBytes));
+        Console.WriteLine(string.Format(inv, "  of them while the hero was alive: {0} bytes in {1} frames, {2} of which allocated anything",
+            fallingBytes, fallingFrames, fallingAllocFrames));
         sampler?.Print();
     }
 }

@@ -130,6 +130,7 @@ internal sealed partial class World
         {
             var c = list[i];
             if (!c.Running || !c.Started) continue;
+            long watch = AllocationWatch.Begin();
             try
             {
                 switch (kind)
@@ -144,6 +145,7 @@ internal sealed partial class World
             {
                 Log.Exception("[" + c.GetType().Name + "] " + PassName(kind) + " of '" + c.Name + "' failed", e);
             }
+            AllocationWatch.End(watch, c, PassName(kind));
         }
     }
 

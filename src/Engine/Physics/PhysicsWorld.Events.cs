@@ -204,6 +204,7 @@ internal sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.Running) continue;
+            long watch = AllocationWatch.Begin();
             try
             {
                 if (trigger)
@@ -223,6 +224,7 @@ internal sealed partial class PhysicsWorld
             {
                 Log.Exception("[" + c.GetType().Name + "] " + CallbackName(kind, trigger) + " of '" + c.Name + "' failed", e);
             }
+            AllocationWatch.End(watch, c, CallbackName(kind, trigger));
         }
     }
 

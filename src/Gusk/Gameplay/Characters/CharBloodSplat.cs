@@ -49,7 +49,7 @@ public sealed class CharBloodSplat : Component, ICharBloodSplat
     protected override void OnWake()
     {
         // A copy made from a live hero keeps its own record of painted regions.
-        damageApplied = new Dictionary<string, bool>(StringComparer.Ordinal);
+        damageApplied = new Dictionary<string, bool>(64, StringComparer.Ordinal);
         SetUp();
     }
 

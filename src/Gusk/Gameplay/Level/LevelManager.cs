@@ -185,6 +185,9 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
         tutorialPool = MakePool(TutorialMesh, parent, walls);
         MakePools(PowerUps, powerUpPools, parent, 1);
         misteryBoxPool = MakePool(MisteryBox, parent, 1);
+        // room for every obstacle pool, so that widening the choice at a new level allocates nothing
+        currentLevelBlocks.Capacity = Math.Max(currentLevelBlocks.Capacity, allPools.Count);
+        currentLevelBlocksTunnel.Capacity = Math.Max(currentLevelBlocksTunnel.Capacity, allPools.Count);
         Reset();
     }
 
