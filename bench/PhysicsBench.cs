@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Steps the rag-doll scene headless and prints steps per second and bytes allocated per step; then the pooled-pieces
-/// scene, where level pieces are switched off, moved and switched on again while bodies fall among them.
+/// scene, where level pieces are switched off, moved and switched on again while bodies fall among them; then pooled
+/// rigid bodies hidden and shown again at a new spot, as the burst's gore parts are.
 /// </summary>
 public static class PhysicsBench
 {
@@ -36,7 +37,8 @@ public static class PhysicsBench
             run.Hits, run.Asleep, run.Lowest));
         Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (run.Hash == warm.Hash ? " (same in both runs)" : " (DIFFERENT from the warm-up run " + warm.Hash.ToString("X16", inv) + ")"));
         bool pooledSame = PooledPieces.Run(host);
-        return run.Hash == warm.Hash && pooledSame ? 0 : 1;
+        bool goreSame = GoreParts.Run(host);
+        return run.Hash == warm.Hash && pooledSame && goreSame ? 0 : 1;
     }
 
     const int SettleSteps = 10;
@@ -242,6 +244,112 @@ public static class PhysicsBench
                     t.AddRange([a, c, b, b, c, d]);
                 }
             return (v, t.ToArray());
+        }
+    }
+
+    /// <summary>
+    /// 10 gore-like parts (a rigid body and a box on one object, a shown-only child) over a floor with a few blocks.
+    /// Each frame one part is hidden and another, hidden five frames before, is shown at a new spot and pushed, as the
+    /// burst throws its pooled parts.
+    /// </summary>
+    static class GoreParts
+    {
+        public const int PartCount = 10;
+        const int WarmFrames = 300;
+        const int Frames = 1500;
+
+        static readonly List<SceneObject> Parts = new(PartCount);
+        static readonly List<Rigidbody> Bodies = new(PartCount);
+        static uint _seed;
+
+        static float Next()
+        {
+            _seed = _seed * 1664525u + 1013904223u;
+            return (_seed >> 8) / (float)(1 << 24);
+        }
+
+        static float Range(float lo, float hi) => lo + (hi - lo) * Next();
+
+        readonly record struct Result(long FrameBytes, long ToggleBytes, long StepBytes, int AllocFrames, long MaxFrame, ulong Hash);
+
+        public static bool Run(EngineHost host)
+        {
+            Scenes.Register("GoreParts", Build);
+            var first = Measure(host);
+            var second = Measure(host);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "gore parts: {0} rigid bodies; each frame one hidden and another shown at a new spot and pushed; {1} frames measured after {2}",
+                PartCount, Frames, WarmFrames));
+            Console.WriteLine(string.Format(inv, "  bytes allocated per frame: {0:F1}  (hiding and showing {1:F1}, stepping {2:F1}); largest frame {3} bytes; {4} frames allocated anything",
+                (double)second.FrameBytes / Frames, (double)second.ToggleBytes / Frames, (double)second.StepBytes / Frames, second.MaxFrame, second.AllocFrames));
+            bool same = first.Hash == second.Hash;
+            Console.WriteLine("  pose hash: " + second.Hash.ToString("X16", inv) + (same ? " (same in both runs)" : " (DIFFERENT from the first run " + first.Hash.ToString("X16", inv) + ")"));
+            return same;
+        }
+
+        static Result Measure(EngineHost host)
+        {
+            host.LoadScene("GoreParts");
+            long frameBytes = 0, toggleBytes = 0, stepBytes = 0, maxFrame = 0;
+            int allocFrames = 0;
+            for (int f = 0; f < WarmFrames + Frames; f++)
+            {
+                if (f == WarmFrames) GC.Collect();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                Toggle(f);
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(Time.DefaultFixedDeltaTime);
+                long b2 = GC.GetAllocatedBytesForCurrentThread();
+                if (f < WarmFrames) continue;
+                long frame = b2 - b0;
+                frameBytes += frame;
+                toggleBytes += b1 - b0;
+                stepBytes += b2 - b1;
+                maxFrame = Math.Max(maxFrame, frame);
+                if (frame != 0) allocFrames++;
+            }
+            return new Result(frameBytes, toggleBytes, stepBytes, allocFrames, maxFrame, RagdollScene.PoseHash(Bodies));
+        }
+
+        static void Toggle(int frame)
+        {
+            Parts[frame % PartCount].SetActive(false);
+            var part = Parts[(frame + PartCount / 2) % PartCount];
+            part.Transform.SetPositionAndRotation(new Vector3(Range(-1.5f, 1.5f), Range(0.5f, 1.5f), Range(-1.5f, 1.5f)),
+                Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(Range(-1f, 1f), 1f, Range(-1f, 1f))), Range(0f, 6.283f)));
+            part.SetActive(true);
+            var rb = Bodies[(frame + PartCount / 2) % PartCount];
+            rb.AddForce(new Vector3(Range(-100f, 100f), Range(50f, 100f), Range(-100f, 100f)));
+            rb.AddTorque(new Vector3(Range(-100f, 100f), Range(-100f, 100f), Range(-100f, 100f)));
+        }
+
+        static void Build()
+        {
+            _seed = 4242u;
+            Parts.Clear();
+            Bodies.Clear();
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 12f);
+            for (int i = 0; i < 6; i++)
+            {
+                var block = new SceneObject("Block" + i);
+                block.Transform.Position = new Vector3((i % 3 - 1) * 1.6f, 0.25f, (i / 3 - 0.5f) * 1.6f);
+                block.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.5f, 0.8f);
+            }
+            for (int i = 0; i < PartCount; i++)
+            {
+                var o = new SceneObject("Part" + i);
+                o.Transform.Position = new Vector3((i % 5 - 2) * 0.7f, 1f + i * 0.2f, 0f);
+                var rb = o.AddComponent<Rigidbody>();
+                rb.Mass = 0.5f;
+                o.AddComponent<BoxCollider>().Size = new Vector3(0.12f + 0.02f * (i % 3), 0.3f, 0.12f);
+                var look = new SceneObject("Mesh");
+                look.Transform.SetParent(o.Transform, false);
+                if (i >= PartCount / 2) o.SetActive(false);
+                Parts.Add(o);
+                Bodies.Add(rb);
+            }
         }
     }
 }
