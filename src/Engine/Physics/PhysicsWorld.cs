@@ -90,6 +90,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     public void AddRigidbody(Rigidbody rb)
     {
         if (_shutdown || rb.Live != null) return;
+        if (rb._record is { Parked: true } parked && ReferenceEquals(parked.Component, rb))
+        {
+            if (UnparkBody(parked)) return;
+            ReleaseParkedBody(parked);
+        }
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
         BodyCapacity.Reserve(body, BodyCapacity.MovingContacts, BodyCapacity.MovingConnections);
@@ -103,16 +108,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb._record = rec;
         rec.Version = t.ChangeVersion;
         _bodies.Add(rec);
-
-        // Colliders below that already sit in the world as static ones now move with this body.
-        rb.Owner.GetComponentsInChildren(_colliderScratch);
-        foreach (var c in _colliderScratch)
-            if (c.Live is { } cr && !ReferenceEquals(cr.Body, rec) && ReferenceEquals(c.FindRigidbody(), rb))
-            {
-                RemoveColliderRecord(cr);
-                AddCollider(c);
-            }
-        _colliderScratch.Clear();
+        TakeColliders(rec, rb);
         UpdateMass(rec, rb.Mass);
 
         body.Velocity = rb.StoredVelocity.ToJ();
@@ -121,21 +117,105 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         JointsBodyAdded();
     }
 
+    /// <summary>
+    /// Colliders below that already sit in the world as static ones now move with this body; those parked with it
+    /// come back on it.
+    /// </summary>
+    void TakeColliders(BodyRecord rec, Rigidbody rb)
+    {
+        rb.Owner.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+        {
+            if (c.Live is { } cr)
+            {
+                if (!ReferenceEquals(cr.Body, rec) && ReferenceEquals(c.FindRigidbody(), rb))
+                {
+                    RemoveColliderRecord(cr);
+                    AddCollider(c);
+                }
+            }
+            else if (c._record is { Parked: true } pc && ReferenceEquals(pc.Collider, c) && ReferenceEquals(pc.Body, rec)
+                     && c.IsActiveAndEnabled && ReferenceEquals(c.FindRigidbody(), rb) && !Unpark(pc, rec))
+            {
+                ReleaseParked(pc);
+                AddCollider(c);
+            }
+        }
+        _colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// A disabled rigid body leaves the simulation: its joints go (they are made again when it comes back), its
+    /// colliders that stay enabled become static ones (or move to a rigid body further up). A live one keeps its record
+    /// and Jitter body, parked as a fixed body without shapes, together with the colliders disabled with it; a
+    /// destroyed one frees them.
+    /// </summary>
     public void RemoveRigidbody(Rigidbody rb)
     {
         if (rb.Live is not { } rec) return;
         rb.KeepState();
-        JointsBodyRemoved(rec);
+        bool park = !_shutdown && rb.IsAlive && ReferenceEquals(rec.Body.World, _world) && rec.Body.IsValid;
         rec.Alive = false;
+        rec.Parked = park;
+        JointsBodyRemoved(rec);
         _bodies.Remove(rec);
-        // Its colliders stay in the world: as static ones, or with a rigid body further up.
         for (int i = rec.Colliders.Count - 1; i >= 0; i--)
         {
             var cr = rec.Colliders[i];
-            RemoveColliderRecord(cr);
-            if (!_shutdown && cr.Collider.IsActiveAndEnabled) AddCollider(cr.Collider);
+            var c = cr.Collider;
+            if (park && c.IsAlive && !c.IsActiveAndEnabled) Park(cr);
+            else
+            {
+                RemoveColliderRecord(cr);
+                if (!_shutdown && c.IsActiveAndEnabled) AddCollider(c);
+            }
         }
-        if (!_shutdown) _world.Remove(rec.Body);
+        if (_shutdown) return;
+        if (!park)
+        {
+            _world.Remove(rec.Body);
+            return;
+        }
+        // Without shapes it is out of the broad phase; as a fixed body nothing moves it while it waits.
+        rec.Body.MotionType = MotionType.Static;
+        rec.HasPending = rec.HasTarget = rec.Driven = false;
+        rec.PendingForce = rec.PendingTorque = Vector3.Zero;
+    }
+
+    /// <summary>Puts a parked rigid body back at its object's current pose with its kept motion; false when it has to be made anew.</summary>
+    bool UnparkBody(BodyRecord rec)
+    {
+        var body = rec.Body;
+        if (!ReferenceEquals(body.World, _world) || !body.IsValid) return false;
+        var rb = rec.Component!;
+        var t = rec.Transform;
+        rec.Parked = false;
+        rec.Alive = true;
+        rec.WasActive = true;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = rb.UseGravity;
+        rec.Version = t.ChangeVersion;
+        _bodies.Add(rec);
+        TakeColliders(rec, rb);
+        UpdateMass(rec, rb.Mass);
+
+        body.Velocity = rb.StoredVelocity.ToJ();
+        body.AngularVelocity = Rigidbody.ClampSpin(rb.StoredAngularVelocity, rb.MaxAngularVelocity).ToJ();
+        body.SetActivationState(!rb.SleepRequested);
+        JointsBodyAdded();
+        return true;
+    }
+
+    /// <summary>Frees the Jitter body a parked rigid body kept; colliders parked with it are made afresh when they come back.</summary>
+    void ReleaseParkedBody(BodyRecord rec)
+    {
+        if (!rec.Parked) return;
+        rec.Parked = false;
+        rec.Alive = false;
+        if (!_shutdown && ReferenceEquals(rec.Body.World, _world) && rec.Body.IsValid) _world.Remove(rec.Body);
     }
 
     /// <summary>The mass from the shapes' inertia scaled to <paramref name="mass"/>.</summary>
@@ -171,6 +251,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         var rbr = rb?.Live;
         if (c._record is { Parked: true } parked && ReferenceEquals(parked.Collider, c))
         {
+            // Its rigid body, parked too, is being switched on later in the same pass: it takes the collider back.
+            if (rbr == null && rb != null && ReferenceEquals(parked.Body.Component, rb) && parked.Body.Parked
+                && rb.IsActiveAndEnabled && !rb.Running)
+                return;
             if (Unpark(parked, rbr)) return;
             ReleaseParked(parked);
         }
@@ -378,7 +462,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         foreach (var s in rec.Shapes)
         {
             _shapes.Remove(s.ShapeId);
-            if (!_shutdown && rec.Body.Alive && s.RigidBody != null)
+            if (!_shutdown && (rec.Body.Alive || rec.Body.Parked) && s.RigidBody != null)
             {
                 try { rec.Body.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve); }
                 catch (Exception e) { Log.Warning("[Collider:Remove] " + rec.Collider.DebugName + ": " + e.Message); }
@@ -599,9 +683,14 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         PurgeIgnores();
     }
 
-    /// <summary>A collider gone for good takes its ignored pairs with it.</summary>
+    /// <summary>A collider gone for good takes its ignored pairs with it; a parked collider or rigid body frees what it kept.</summary>
     public void ComponentDestroyed(Component c)
     {
+        if (c is Rigidbody rb)
+        {
+            if (rb._record is { Parked: true } pr && ReferenceEquals(pr.Component, rb)) ReleaseParkedBody(pr);
+            return;
+        }
         if (c is not Collider col) return;
         ForgetIgnores(col);
         if (col._record is { Parked: true } parked && ReferenceEquals(parked.Collider, col)) ReleaseParked(parked);

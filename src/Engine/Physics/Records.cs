@@ -16,7 +16,10 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public readonly List<ColliderRecord> Colliders = new(2);
     public int Version;
     public bool Alive = true;
-    /// <summary>The fixed body of a disabled collider: kept in the world without shapes until the collider comes back.</summary>
+    /// <summary>
+    /// Kept in the world without shapes until its owner comes back: the fixed body of a disabled collider, or the body
+    /// of a disabled rigid body (switched to fixed meanwhile).
+    /// </summary>
     public bool Parked;
     public bool WasActive = true;
     /// <summary>Awake when the step began (fixed bodies never are).</summary>
