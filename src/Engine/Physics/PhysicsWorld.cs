@@ -147,7 +147,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>
     /// A disabled rigid body leaves the simulation: its joints go (they are made again when it comes back), its
     /// colliders that stay enabled become static ones (or move to a rigid body further up). A live one keeps its record
-    /// and Jitter body, parked as a fixed body without shapes, together with the colliders disabled with it; a
+    /// and Jitter body, parked as a still kinematic body without shapes, together with the colliders disabled with it; a
     /// destroyed one frees them.
     /// </summary>
     public void RemoveRigidbody(Rigidbody rb)
@@ -176,8 +176,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             _world.Remove(rec.Body);
             return;
         }
-        // Without shapes it is out of the broad phase; as a fixed body nothing moves it while it waits.
-        rec.Body.MotionType = MotionType.Static;
+        // Without shapes it is out of the broad phase; kinematic and still, nothing moves it while it waits and it
+        // falls asleep on its own. (Not fixed, nor told to sleep: Jitter 2.13 does not wake a body switched back from
+        // fixed, nor one woken while a request to sleep is still being carried out.)
+        var body = rec.Body;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         rec.HasPending = rec.HasTarget = rec.Driven = false;
         rec.PendingForce = rec.PendingTorque = Vector3.Zero;
     }

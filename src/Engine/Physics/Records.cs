@@ -18,7 +18,7 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public bool Alive = true;
     /// <summary>
     /// Kept in the world without shapes until its owner comes back: the fixed body of a disabled collider, or the body
-    /// of a disabled rigid body (switched to fixed meanwhile).
+    /// of a disabled rigid body (kinematic and still meanwhile).
     /// </summary>
     public bool Parked;
     public bool WasActive = true;
