@@ -250,7 +250,7 @@ public static class PhysicsBench
     /// <summary>
     /// 10 gore-like parts (a rigid body and a box on one object, a shown-only child) over a floor with a few blocks.
     /// Each frame one part is hidden and another, hidden five frames before, is shown at a new spot and pushed, as the
-    /// burst throws its pooled parts.
+    /// burst throws its pooled parts. Every 30th frame a jointed limb is hidden and shown too, counted on its own.
     /// </summary>
     static class GoreParts
     {
@@ -270,7 +270,7 @@ public static class PhysicsBench
 
         static float Range(float lo, float hi) => lo + (hi - lo) * Next();
 
-        readonly record struct Result(long FrameBytes, long ToggleBytes, long StepBytes, int AllocFrames, long MaxFrame, ulong Hash);
+        readonly record struct Result(long FrameBytes, long ToggleBytes, long StepBytes, int AllocFrames, long MaxFrame, long LimbBytes, int Measured, ulong Hash);
 
         public static bool Run(EngineHost host)
         {
@@ -280,16 +280,34 @@ public static class PhysicsBench
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "gore parts: {0} rigid bodies; each frame one hidden and another shown at a new spot and pushed; {1} frames measured after {2}",
                 PartCount, Frames, WarmFrames));
-            Console.WriteLine(string.Format(inv, "  bytes allocated per frame: {0:F1}  (hiding and showing {1:F1}, stepping {2:F1}); largest frame {3} bytes; {4} frames allocated anything",
-                (double)second.FrameBytes / Frames, (double)second.ToggleBytes / Frames, (double)second.StepBytes / Frames, second.MaxFrame, second.AllocFrames));
+            Console.WriteLine(string.Format(inv, "  bytes allocated per frame: {0:F1}  (hiding and showing {1:F1}, stepping {2:F1}); largest frame {3} bytes; {4} of {5} frames allocated anything",
+                (double)second.FrameBytes / second.Measured, (double)second.ToggleBytes / second.Measured, (double)second.StepBytes / second.Measured,
+                second.MaxFrame, second.AllocFrames, second.Measured));
+            Console.WriteLine(string.Format(inv, "  a limb of 3 bodies joined by character joints, hidden and shown again every {0} frames: {1:F0} bytes per cycle",
+                LimbEvery, (double)second.LimbBytes / (Frames / LimbEvery)));
             bool same = first.Hash == second.Hash;
             Console.WriteLine("  pose hash: " + second.Hash.ToString("X16", inv) + (same ? " (same in both runs)" : " (DIFFERENT from the first run " + first.Hash.ToString("X16", inv) + ")"));
             return same;
         }
 
+        const int LimbEvery = 30;
+        static readonly List<Rigidbody> Limb = new(3);
+
+        /// <summary>Hides the limb, and shows it again at the top with its bones where they were built.</summary>
+        static void ToggleLimb()
+        {
+            var root = Limb[0].Owner;
+            root.SetActive(false);
+            root.Transform.SetPositionAndRotation(new Vector3(3f, 2f, 3f), Quaternion.Identity);
+            for (int i = 1; i < Limb.Count; i++) Limb[i].Transform.SetLocalPositionAndRotation(new Vector3(0, -0.35f, 0), Quaternion.Identity);
+            root.SetActive(true);
+        }
+
         static Result Measure(EngineHost host)
         {
             host.LoadScene("GoreParts");
+            long limbBytes = 0;
+            int measured = 0;
             long frameBytes = 0, toggleBytes = 0, stepBytes = 0, maxFrame = 0;
             int allocFrames = 0;
             for (int f = 0; f < WarmFrames + Frames; f++)
@@ -297,18 +315,28 @@ public static class PhysicsBench
                 if (f == WarmFrames) GC.Collect();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 Toggle(f);
+                long bl = GC.GetAllocatedBytesForCurrentThread();
+                if (f % LimbEvery == 0) ToggleLimb();
                 long b1 = GC.GetAllocatedBytesForCurrentThread();
+                if (f >= WarmFrames && f % LimbEvery == 0)
+                {
+                    // The limb's joints are made again in the step after it is shown.
+                    host.Step(Time.DefaultFixedDeltaTime);
+                    limbBytes += GC.GetAllocatedBytesForCurrentThread() - bl;
+                    continue;
+                }
                 host.Step(Time.DefaultFixedDeltaTime);
                 long b2 = GC.GetAllocatedBytesForCurrentThread();
                 if (f < WarmFrames) continue;
                 long frame = b2 - b0;
+                measured++;
                 frameBytes += frame;
                 toggleBytes += b1 - b0;
                 stepBytes += b2 - b1;
                 maxFrame = Math.Max(maxFrame, frame);
                 if (frame != 0) allocFrames++;
             }
-            return new Result(frameBytes, toggleBytes, stepBytes, allocFrames, maxFrame, RagdollScene.PoseHash(Bodies));
+            return new Result(frameBytes, toggleBytes, stepBytes, allocFrames, maxFrame, limbBytes, measured, RagdollScene.PoseHash(Bodies));
         }
 
         static void Toggle(int frame)
@@ -328,6 +356,30 @@ public static class PhysicsBench
             _seed = 4242u;
             Parts.Clear();
             Bodies.Clear();
+            Limb.Clear();
+            Transform? parent = null;
+            for (int i = 0; i < 3; i++)
+            {
+                var bone = new SceneObject("Bone" + i);
+                if (parent != null) bone.Transform.SetParent(parent, false);
+                bone.Transform.LocalPosition = parent == null ? new Vector3(3f, 2f, 3f) : new Vector3(0, -0.35f, 0);
+                var c = bone.AddComponent<CapsuleCollider>();
+                c.Radius = 0.06f;
+                c.Height = 0.3f;
+                var rb = bone.AddComponent<Rigidbody>();
+                if (parent != null)
+                {
+                    var j = bone.AddComponent<CharacterJoint>();
+                    j.ConnectedBody = parent.Owner.GetComponent<Rigidbody>();
+                    j.Anchor = new Vector3(0, 0.175f, 0);
+                    j.Axis = Vector3.UnitY;
+                    j.Swing1Limit = 30f;
+                    j.Swing2Limit = 30f;
+                }
+                else rb.IsKinematic = true;
+                Limb.Add(rb);
+                parent = bone.Transform;
+            }
             var floor = new SceneObject("Floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 12f);
