@@ -41,7 +41,7 @@ public static class ShaftTestScene
         cam.NearClip = 0.1f;
         cam.FarClip = 250f;
         cam.BackgroundColor = LevelContent.FogColors[0];
-        cam.CullingMask = ~(1 << GameLayers.GUI);
+        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
         var follow = camObj.AddComponent<Follow>();
         follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
         camObj.AddComponent<CameraFoV>();
@@ -51,6 +51,7 @@ public static class ShaftTestScene
 
         LevelContent.BuildGenerator();
         BurstTemplates.Build();
+        BloodSceneKit.Build();
         var driver = new SceneObject("ShaftDriver").AddComponent<ShaftDriver>();
         driver.StartMeters = meters;
         driver.LifeLevel = startLevel;

@@ -20,6 +20,8 @@ public static class EffectTemplates
     public const string BillboardQuad = "Pools/BillboardQuad";
     public const string ScreenSplat = "Pools/ScreenSplat";
     public const string FireBall = "Effects/FireBall";
+    /// <summary>The body burst's spray: a one-shot fountain of drops and mist, played each time it is shown.</summary>
+    public const string BurstSpray = SystemsFolder + "BurstSpray";
     public const string Bolt = "Effects/Bolt";
     public const string PuddleTemplate = "templates/bloodSplatter{0}";
 
@@ -52,6 +54,7 @@ public static class EffectTemplates
         }
         Engine.Templates.Register(SystemsFolder + "BloodDamage", BloodDamage);
         Engine.Templates.Register(SystemsFolder + "BloodSpurrParticle", BloodSpurr);
+        Engine.Templates.Register(BurstSpray, BuildBurstSpray);
         Engine.Templates.Register(SystemsFolder + "GenericImpact", GenericImpact);
         Engine.Templates.Register(SystemsFolder + "PlayerImpact", PlayerImpact);
         Engine.Templates.Register(SystemsFolder + "PlayerRespawn", PlayerRespawn);
@@ -159,6 +162,21 @@ public static class EffectTemplates
         mist.OneShot = true; mist.MaxParticlesCount = 10; mist.LifeTime = 0.9f; mist.RndLifeTime = 0.3f;
         mist.RndSpeed = new Vector3(2f, 2f, 2f); mist.Scale = new Vector3(0.5f); mist.ScaleSpeed = new Vector3(1.1f);
         mist.SimulateInWorldSpace = false;
+        return root;
+    }
+
+    static SceneObject BuildBurstSpray()
+    {
+        var root = new SceneObject("BloodSpray");
+        root.AddComponent<ReplayOnEnable>();
+        var drops = Emitter(root, "Drops", "Droplet", false, BloodFresh, new Color(0.62f, 0.01f, 0.03f, 1f), BloodDark with { a = 0f });
+        drops.OneShot = true; drops.MaxParticlesCount = 90; drops.LifeTime = 1.4f; drops.RndLifeTime = 0.6f;
+        drops.RndSpeed = new Vector3(9f, 7f, 9f); drops.Speed = new Vector3(0f, 6f, 0f); drops.Force = new Vector3(0f, -14f, 0f);
+        drops.Scale = new Vector3(0.3f); drops.RndScaleSpeed = new Vector3(0.25f); drops.StartArea = new Vector3(0.4f);
+        var mist = Emitter(root, "Mist", "Mist", false, BloodFresh with { a = 0.8f }, BloodDark with { a = 0f });
+        mist.OneShot = true; mist.MaxParticlesCount = 14; mist.LifeTime = 1.1f; mist.RndLifeTime = 0.4f;
+        mist.RndSpeed = new Vector3(3f, 2f, 3f); mist.Speed = new Vector3(0f, 1f, 0f);
+        mist.Scale = new Vector3(1.1f); mist.ScaleSpeed = new Vector3(1.8f); mist.StartArea = new Vector3(0.3f);
         return root;
     }
 

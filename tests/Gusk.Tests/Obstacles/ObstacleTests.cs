@@ -128,6 +128,23 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void Wind_streaks_keep_racing_across_the_blast_without_leaving_it()
+    {
+        var p = Show("Obstacles/Wind");
+        var air = Part<WindStreaks>(p);
+        var streaks = new List<Transform>();
+        for (int i = 0; i < air.Transform.ChildCount; i++) streaks.Add(air.Transform.GetChild(i));
+        Assert.True(streaks.Count >= 5);
+        var start = streaks.Select(s => s.LocalPosition.X).ToArray();
+        for (int f = 0; f < 500; f++)
+        {
+            air.Step(Frame);
+            Assert.All(streaks, s => Assert.InRange(s.LocalPosition.X, air.From, air.To));
+        }
+        Assert.Contains(streaks, s => MathF.Abs(s.LocalPosition.X - start[streaks.IndexOf(s)]) > 0.5f);
+    }
+
+    [Fact]
     public void Closed_shutters_meet_across_the_shaft_and_open_ones_hang_below_it()
     {
         var p = Show("Obstacles/Window");

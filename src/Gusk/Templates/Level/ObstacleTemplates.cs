@@ -267,8 +267,18 @@ public static class ObstacleTemplates
         var blast = Volume(t, "Blast", new(0, 0, 0), new(2f * H, 3f, 3f), HazardTags.Wind);
         blast.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         blast.AddComponent<Wind>().WindSpeed = 60f;
-        GlowBox(t, "Streak", new(-1f, 0.8f, 0.6f), new(3f, 0.05f, 0.05f), new Color(0.8f, 0.95f, 1f, 1f));
-        GlowBox(t, "Streak", new(1f, -0.6f, -0.8f), new(3f, 0.05f, 0.05f), new Color(0.8f, 0.95f, 1f, 1f));
+        // streaks of air racing away from the fan across the blast
+        var air = Node(t, "Air", Vector3.Zero);
+        var streaks = air.AddComponent<WindStreaks>();
+        streaks.From = -H + 1.2f;
+        streaks.To = H;
+        for (int i = 0; i < 9; i++)
+        {
+            float y = ((i * 5) % 9 - 4f) * 0.32f, z = ((i * 7) % 9 - 4f) * 0.32f;
+            float x = streaks.From + (i * 0.37f % 1f) * (streaks.To - streaks.From);
+            var c = i % 3 == 0 ? new Color(1f, 1f, 1f, 1f) : new Color(0.7f, 0.92f, 1f, 1f);
+            GlowBox(air.Transform, "Streak", new(x, y, z), new(1.6f + (i % 3) * 0.7f, 0.09f, 0.09f), c);
+        }
         return root;
     }
 
@@ -283,8 +293,8 @@ public static class ObstacleTemplates
             var tube = Node(t, "Tube" + i, new(0, 0, z));
             var pipe = Disc(tube.Transform, "Pipe", new(-H + 0.8f, 0, 0), new(1f, 1.6f, 1f), A.Rust, 8);
             pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            GlowBox(tube.Transform, "Flame", new(0.4f, 0, 0), new(8.4f, 0.9f, 0.9f), Flame);
-            GlowBox(tube.Transform, "FlameCore", new(-0.5f, 0, 0), new(6f, 0.4f, 0.4f), FlameCore);
+            GlowBox(tube.Transform, "Flame", new(0.4f, 0, 0), new(8.4f, 0.9f, 0.9f), Flame).AddComponent<Flicker>();
+            GlowBox(tube.Transform, "FlameCore", new(-0.5f, 0, 0), new(6f, 0.4f, 0.4f), FlameCore).AddComponent<Flicker>().Rate = 19f;
             var vol = Volume(tube.Transform, "Flames", new(0.4f, 0, 0), new(8.4f, 1.2f, 1.2f), HazardTags.Flames);
             vol.AddComponent<Wind>().WindSpeed = 20f;
             NearMiss(tube.Transform, new(0.4f, 0, 1.3f), new(8.4f, 1.5f, 1.2f));

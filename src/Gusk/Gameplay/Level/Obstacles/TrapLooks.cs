@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+
+namespace Gusk.Gameplay.Level.Obstacles;
+
+/// <summary>
+/// The visible air of a wind trap: its child streaks race along the local +x axis from <see cref="From"/> to
+/// <see cref="To"/> and start over, each at its own pace, so the blast reads at a glance. Looks only.
+/// </summary>
+public sealed class WindStreaks : Component
+{
+    public float Speed = 26f;
+    public float From = -5f, To = 5f;
+    readonly List<Transform> streaks = [];
+
+    protected override void OnWake()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++) streaks.Add(Transform.GetChild(i));
+    }
+
+    protected override void OnFrame() => Step(Time.DeltaTime);
+
+    public void Step(float dt)
+    {
+        float span = To - From;
+        if (!(span > 0f)) return;
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            var p = streaks[i].LocalPosition;
+            p.X += dt * Speed * (0.75f + 0.1f * (i % 5));
+            if (p.X > To) p.X -= span;
+            streaks[i].LocalPosition = p;
+        }
+    }
+}
+
+/// <summary>A flame that licks: its thickness and length waver around the size it was built with. Looks only.</summary>
+public sealed class Flicker : Component
+{
+    public float Rate = 14f;
+    public float Amount = 0.18f;
+    Vector3 size;
+    float phase;
+
+    protected override void OnWake()
+    {
+        size = Transform.LocalScale;
+        phase = (Owner.Name.Length * 1.7f + Transform.LocalPosition.Z) % 6.283f;
+    }
+
+    protected override void OnFrame() => Step(Time.DeltaTime);
+
+    public void Step(float dt)
+    {
+        phase += dt * Rate;
+        if (phase > 6283f) phase -= 6283f;
+        float a = MathF.Sin(phase) * 0.6f + MathF.Sin(phase * 2.3f + 1f) * 0.4f;
+        Transform.LocalScale = new Vector3(size.X * (1f + Amount * 0.5f * a), size.Y * (1f + Amount * a), size.Z * (1f - Amount * a * 0.7f));
+    }
+}
