@@ -26,12 +26,12 @@ public sealed class HeroWorld : IDisposable
     public readonly EngineHost Host;
     public readonly List<(string Name, OnGameEvent Callback)> Listeners = [];
 
-    public HeroWorld()
+    public HeroWorld(EngineOptions? options = null)
     {
         GameplayServices.Reset();
         CharHelper.Reset();
         GameDataBase.instance = null;
-        Host = new EngineHost(new EngineOptions());
+        Host = new EngineHost(options ?? new EngineOptions());
         Rand.Seed(7);
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();

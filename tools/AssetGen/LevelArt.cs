@@ -117,13 +117,17 @@ static class LevelArt
                 Line(c, 32, 0, 32, Cell, new SKColor(0x55, 0x59, 0x60), 2);
                 Rect(c, 0, 44, Cell, 6, Yellow);
                 break;
-            case 2:   // rock
-                Rect(c, 0, 0, Cell, Cell, new SKColor(0x4A, 0x3A, 0x2C));
+            case 2:   // rock: warm sandstone with strata, boulders and dark seams
+                Rect(c, 0, 0, Cell, Cell, new SKColor(0x86, 0x6A, 0x4C));
+                for (int k = 0; k < 4; k++) Rect(c, 0, 6 + k * 16, Cell, 5, new SKColor(0x9A, 0x7C, 0x5A));
                 for (int i = 0; i < 14; i++)
                 {
-                    using var p = Fill(i % 2 == 0 ? new SKColor(0x6A, 0x55, 0x40) : new SKColor(0x38, 0x2C, 0x22));
-                    c.DrawCircle(i * 29 % 64, i * 41 % 64, 6 + i % 4 * 2, p);
+                    using var p = Fill(i % 3 == 0 ? new SKColor(0xB0, 0x92, 0x6C) : i % 3 == 1 ? new SKColor(0x6A, 0x52, 0x3A) : new SKColor(0x94, 0x76, 0x55));
+                    c.DrawCircle(i * 29 % 64, i * 41 % 64, 5 + i % 4 * 2, p);
                 }
+                Line(c, 4, 22, 30, 30, new SKColor(0x3E, 0x2E, 0x20), 2);
+                Line(c, 30, 30, 60, 26, new SKColor(0x3E, 0x2E, 0x20), 2);
+                Line(c, 10, 54, 44, 48, new SKColor(0x3E, 0x2E, 0x20), 2);
                 break;
             default:  // tutorial grid
                 Rect(c, 0, 0, Cell, Cell, new SKColor(0x2E, 0x5E, 0x9E));
@@ -148,7 +152,7 @@ static class LevelArt
                 Rect(c, 0, 48, Cell, 8, new SKColor(0x9C, 0xF0, 0xFF));
                 break;
             case 2:   // glowing crystals in dark rock
-                Rect(c, 0, 0, Cell, Cell, new SKColor(0x24, 0x1C, 0x16));
+                Rect(c, 0, 0, Cell, Cell, new SKColor(0x3C, 0x2E, 0x22));
                 for (int i = 0; i < 5; i++)
                 {
                     using var p = Fill(new SKColor(0x6C, 0xF2, 0xC8));

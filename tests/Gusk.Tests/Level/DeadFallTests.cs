@@ -5,6 +5,7 @@ using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Characters.Helpers;
 using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Level;
+using Gusk.Gameplay.Managers;
 using Gusk.Gameplay.Pool;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;
@@ -19,33 +20,55 @@ public sealed class SoundRecorder : ISounds
 }
 
 /// <summary>
-/// The driver shaft with the real generator, hero, burst manager and camera shake: the hero dies the way a run kills
-/// him (his health gone when a bone takes a hit), the shaft lays floors under him and his body lands on one.
+/// A shaft with the real generator, hero, burst manager and camera shake: the driver scene ("ShaftTest" and its
+/// deeper variants) or the in-game scene with its run controller ("InGame"). The hero dies the way a run kills him
+/// (his health gone when a bone takes a hit), the shaft lays floors under him and his body lands on one.
 /// </summary>
 public sealed class DeadFall : IDisposable
 {
-    public readonly HeroWorld World = new();
+    public readonly HeroWorld World;
     public readonly SoundRecorder Sounds = new();
-    public readonly ShaftDriver Driver;
+    /// <summary>The driver of the driver scene; none in the in-game scene.</summary>
+    public readonly ShaftDriver? Driver;
     public readonly LevelManager Level;
     public readonly ExplosionManager Burst;
+    readonly bool inGame;
 
-    public DeadFall(string scene, int goreLevel = PK_ConfigParams.GORE_LEVEL_MAX, int seed = 99)
+    /// <param name="difficulty">For the in-game scene: the difficulty preference, which picks the start level.</param>
+    public DeadFall(string scene, int goreLevel = PK_ConfigParams.GORE_LEVEL_MAX, int seed = 99, string difficulty = "Easy")
     {
+        inGame = scene == InGameScene.Name;
+        // the run controller fills the shaft's random table from the wall clock: a fixed one keeps the run the same
+        World = new HeroWorld(inGame ? new EngineOptions { Clock = new ManualWallClock(new DateTime(2025, 3, 3, 9, 30, 0)) } : null);
+        if (inGame)
+        {
+            // the run's statics (account, configuration, popups) start clean, as at launch
+            Run.RunFixture.ResetStatics();
+            RunScenes.Register();
+            PrefStoreWrapper.SetString(ScoreManager.LevelKey, difficulty);
+        }
         PrefStoreWrapper.SetInt(PK_ConfigParams.GoreLevelKey, goreLevel);
         RandomTable.Seed = seed;
         World.Load(scene);
         GameplayServices.Sounds = Sounds;
-        Driver = SceneObject.FindObjectOfType<ShaftDriver>()!;
+        Driver = SceneObject.FindObjectOfType<ShaftDriver>();
         Level = LevelManager.Instance!;
         Burst = ExplosionManager.Instance!;
-        // let him go from "get ready"
-        for (int i = 0; i < 100 && Hero.State != AvatarState.Alive; i++) World.Step();
+        Assert.True(inGame || Driver != null, "no driver in " + scene);
+        Assert.Equal(goreLevel == PK_ConfigParams.GORE_LEVEL_MAX, GameplayServices.Gore.DismembermentEnabled);
+        LetGo();
+    }
+
+    /// <summary>Steps until the hero of this life has been let go from "get ready".</summary>
+    public void LetGo()
+    {
+        // at least one frame: a hero made by a reset has not entered "get ready" yet
+        for (int i = 0; i < 100 && (i == 0 || Hero.State != AvatarState.Alive); i++) World.Step();
         Assert.Equal(AvatarState.Alive, Hero.State);
     }
 
-    public Avatar Hero => Driver.Hero!;
-    public CharProps Props => Driver.Props!;
+    public Avatar Hero => Driver != null ? Driver.Hero! : CharHelper.GetAvatar()!;
+    public CharProps Props => Driver != null ? Driver.Props! : CharHelper.GetCharProps()!;
     public Rigidbody Root => Hero.Root!;
 
     /// <summary>His health is gone and a bone takes a hit: the hero's own rule kills him.</summary>
@@ -74,6 +97,10 @@ public sealed class DeadFall : IDisposable
         return done();
     }
 
+    /// <summary>The top of the highest floor laid at or below <paramref name="point"/>.</summary>
+    public float FloorTopUnder(Vector3 point) =>
+        ActiveFloors().Select(p => p.Transform.Position.Y).Where(y => y <= point.Y + 0.5f).Max();
+
     public LevelPoolObject[] ActiveCracks() =>
         SceneObject.FindObjectsOfType<LevelPoolObject>().Where(p => p.Name.Contains("Crack", StringComparison.Ordinal)).ToArray();
 
@@ -83,13 +110,13 @@ public sealed class DeadFall : IDisposable
     {
         World.Dispose();
         PK_ConfigParams.ResetForTests();
+        if (inGame) Run.RunFixture.ResetStatics();
     }
 }
 
 public sealed class DeadFallTests
 {
-    static float FloorTopUnder(DeadFall f, Vector3 point) =>
-        f.ActiveFloors().Select(p => p.Transform.Position.Y).Where(y => y <= point.Y + 0.5f).Max();
+    static float FloorTopUnder(DeadFall f, Vector3 point) => f.FloorTopUnder(point);
 
     [Fact]
     public void A_dead_hero_lands_on_a_floor_of_the_shaft_and_cracks_it_once()

@@ -29,7 +29,7 @@ public abstract class RunFixture : IDisposable
         host.Dispose();
     }
 
-    protected static void ResetStatics()
+    public static void ResetStatics()
     {
         GameSettings.Reset();
         ConfigParams.musicVolume = ConfigParams.fxVolume = ConfigParams.masterVolume = 1f;

@@ -730,6 +730,8 @@ public sealed class Avatar : Component
         SetState(AvatarState.Dead);
         if (!GoreOn) return;
         (GetComponent<ICharSkin>() ?? CharHelper.GetCharSkin())?.Dismember("head");
+        // The head flies off on its own: no longer the hero, so its landing bursts the body no second time.
+        if (MemberNamed("head") is { } head && !dismembered.Contains(head)) dismembered.Add(head);
         Owner.SetActive(false);
         GameplayServices.Explosions.Fire(position);
         GameplayServices.Shaker.Shake(0.5f, 8f);

@@ -626,10 +626,35 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
         if (crack != null) return;
         var pool = deadInLevel > 6 ? caveCrackPool : deadInLevel > 3 ? tunnelCrackPool : buildingCrackPool;
         if (pool == null) return;
-        crack = pool.Create(point, Quaternion.Identity);
+        crack = pool.Create(OnFloorTop(point), Quaternion.Identity);
         SetMaterial(crack, false, deadInLevel);
         GameplayServices.Shaker.Shake(0.5f, 8f);
         GameplayServices.Sounds.PlaySound(SndFloorImpact);
+    }
+
+    /// <summary>
+    /// A contact point lies halfway into the slab a fast body sank into within the step; the crack decal goes on the
+    /// top of the floor slab holding the point (else at the point itself), so the slab does not hide it.
+    /// </summary>
+    Vector3 OnFloorTop(Vector3 point)
+    {
+        const float slack = 0.05f;
+        for (int i = 0; i < liveObstacles.Count; i++)
+        {
+            var piece = liveObstacles[i];
+            if (!IsFloorPiece(piece)) continue;
+            var colliders = piece!.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var col = colliders[c];
+                if (col == null || !col.IsAlive || col.IsTrigger || !col.Owner.CompareTag(HazardTags.Floor)) continue;
+                var b = col.Bounds;
+                if (point.X < b.Min.X - slack || point.X > b.Max.X + slack || point.Z < b.Min.Z - slack || point.Z > b.Max.Z + slack
+                    || point.Y < b.Min.Y - slack || point.Y > b.Max.Y + slack) continue;
+                return new Vector3(point.X, b.Max.Y, point.Z);
+            }
+        }
+        return point;
     }
 
     public void AchievementResult(bool success) => Log.Info("Achievement success: " + (success ? "True" : "False"));

@@ -11,7 +11,7 @@ public static class LevelContent
     [
         new(0.16f, 0.2f, 0.3f, 1f),
         new(0.1f, 0.16f, 0.16f, 1f),
-        new(0.2f, 0.12f, 0.08f, 1f),
+        new(0.26f, 0.17f, 0.11f, 1f),
     ];
 
     static readonly Dictionary<string, Material> materials = [];
