@@ -100,21 +100,30 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         BodyCapacity.Reserve(body, BodyCapacity.MovingContacts, BodyCapacity.MovingConnections);
         var rec = new BodyRecord(++_nextId, body, rb, t);
         body.Tag = rec;
+        rb._record = rec;
+        Simulate(rec, rb, t);
+        if (rb.SleepRequested) body.SetActivationState(false);
+        JointsBodyAdded();
+    }
+
+    /// <summary>
+    /// A body going into the simulation: at its object's pose, with the component's motion type, gravity, mass and
+    /// kept velocities, and the colliders below it.
+    /// </summary>
+    void Simulate(BodyRecord rec, Rigidbody rb, Transform t)
+    {
+        var body = rec.Body;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = rb.UseGravity;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb._record = rec;
         rec.Version = t.ChangeVersion;
         _bodies.Add(rec);
         TakeColliders(rec, rb);
         UpdateMass(rec, rb.Mass);
-
         body.Velocity = rb.StoredVelocity.ToJ();
         body.AngularVelocity = Rigidbody.ClampSpin(rb.StoredAngularVelocity, rb.MaxAngularVelocity).ToJ();
-        if (rb.SleepRequested) body.SetActivationState(false);
-        JointsBodyAdded();
     }
 
     /// <summary>
@@ -197,18 +206,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rec.Parked = false;
         rec.Alive = true;
         rec.WasActive = true;
-        body.Position = t.Position.ToJ();
-        body.Orientation = t.Rotation.ToJ();
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.Damping = (0f, 0f);
-        body.AffectedByGravity = rb.UseGravity;
-        rec.Version = t.ChangeVersion;
-        _bodies.Add(rec);
-        TakeColliders(rec, rb);
-        UpdateMass(rec, rb.Mass);
-
-        body.Velocity = rb.StoredVelocity.ToJ();
-        body.AngularVelocity = Rigidbody.ClampSpin(rb.StoredAngularVelocity, rb.MaxAngularVelocity).ToJ();
+        Simulate(rec, rb, t);
         body.SetActivationState(!rb.SleepRequested);
         JointsBodyAdded();
         return true;
