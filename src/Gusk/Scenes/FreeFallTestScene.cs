@@ -78,22 +78,15 @@ public sealed class FixedLevel(int level, int count = 10) : ILevelProgress
 }
 
 /// <summary>Makes the hero, resets the camera on him, lets him fall after the get-ready second, and shows meters and state.</summary>
-public sealed class FreeFallDriver : Component
+public sealed class FreeFallDriver : HeroDriver
 {
-    public float GetReadyTime = 1f;
     public Vector3 SpawnPosition = Vector3.Zero;
     public int Level = 1;
 
-    public Avatar? Hero { get; private set; }
-    public CharProps? Props { get; private set; }
-
     ILevelProgress? _previousLevel;
     FixedLevel? _level;
-    float _spawnTime;
-    bool _released;
-    int _shownMeters = -1;
-    AvatarState _shownState = (AvatarState)(-1);
-    string _text = "";
+
+    protected override Vector3 SpawnAt => SpawnPosition;
 
     protected override void OnWake()
     {
@@ -107,36 +100,6 @@ public sealed class FreeFallDriver : Component
         if (ReferenceEquals(GameplayServices.Level, _level)) GameplayServices.Level = _previousLevel ?? NullServices.Instance;
     }
 
-    protected override void OnFirstFrame()
-    {
-        var hero = HeroSpawner.InstantiateHero(SpawnPosition);
-        CharHelper.Reset();
-        Hero = hero?.GetComponent<Avatar>();
-        Props = hero?.GetComponent<CharProps>();
-        SceneObject.FindObjectOfType<Follow>()?.Reset();
-        SceneObject.FindObjectOfType<CameraFoV>()?.Reset();
-        _spawnTime = Time.GameTime;
-    }
-
-    protected override void OnFrame()
-    {
-        if (_released || Hero == null || !Hero.IsAlive) return;
-        if (Time.GameTime - _spawnTime < GetReadyTime) return;
-        _released = true;
-        if (Hero.State == AvatarState.GetReady) Hero.SetState(AvatarState.Alive);
-    }
-
-    protected override void OnDebugGui()
-    {
-        if (Hero == null || Props == null || !Hero.IsAlive) return;
-        int meters = (int)MathF.Floor(Props.Meters);
-        if (meters != _shownMeters || Hero.State != _shownState)
-        {
-            _shownMeters = meters;
-            _shownState = Hero.State;
-            _text = meters.ToString(CultureInfo.InvariantCulture) + " m   " + Hero.State;
-        }
-        DebugGui.Box(new Rect(10, 10, 230, 34));
-        DebugGui.Label(new Rect(20, 16, 210, 22), _text);
-    }
+    protected override int OverlayFact => Hero != null ? (int)Hero.State : -1;
+    protected override string OverlayWords(int state) => ((AvatarState)state).ToString();
 }

@@ -59,58 +59,23 @@ public static class ShaftTestScene
 }
 
 /// <summary>Makes the hero, lays the first blocks around him, lets him fall after a second and shows meters and level.</summary>
-public sealed class ShaftDriver : Component
+public sealed class ShaftDriver : HeroDriver
 {
-    public float GetReadyTime = 1f;
     public float StartMeters;
     /// <summary>The level the life is laid at, as a resurrect at that depth would.</summary>
     public int LifeLevel = 1;
-    public Avatar? Hero { get; private set; }
-    public CharProps? Props { get; private set; }
 
-    float spawnTime;
-    bool released;
-    int shownMeters = -1, shownLevel = -1;
-    string text = "";
-
-    protected override void OnFirstFrame()
+    protected override void OnSpawned()
     {
-        var hero = HeroSpawner.InstantiateHero(Vector3.Zero);
-        CharHelper.Reset();
-        Hero = hero?.GetComponent<Avatar>();
-        Props = hero?.GetComponent<CharProps>();
         if (Props != null) Props.Meters = StartMeters;
-        SceneObject.FindObjectOfType<Follow>()?.Reset();
-        SceneObject.FindObjectOfType<CameraFoV>()?.Reset();
         if (LevelManager.Instance is { } lm)
         {
             lm.Reset();
             lm.CreateInPlace(1, LifeLevel);
         }
         Gusk.Gameplay.Characters.Helpers.ExplosionManager.Instance?.Reset();
-        spawnTime = Time.GameTime;
     }
 
-    protected override void OnFrame()
-    {
-        if (released || Hero == null || !Hero.IsAlive) return;
-        if (Time.GameTime - spawnTime < GetReadyTime) return;
-        released = true;
-        if (Hero.State == AvatarState.GetReady) Hero.SetState(AvatarState.Alive);
-    }
-
-    protected override void OnDebugGui()
-    {
-        if (Props == null || !Props.IsAlive) return;
-        int meters = (int)MathF.Floor(Props.Meters);
-        int level = LevelManager.Instance?.CurrentLevel ?? 0;
-        if (meters != shownMeters || level != shownLevel)
-        {
-            shownMeters = meters;
-            shownLevel = level;
-            text = meters.ToString(CultureInfo.InvariantCulture) + " m   level " + level.ToString(CultureInfo.InvariantCulture);
-        }
-        DebugGui.Box(new Rect(10, 10, 230, 34));
-        DebugGui.Label(new Rect(20, 16, 210, 22), text);
-    }
+    protected override int OverlayFact => LevelManager.Instance?.CurrentLevel ?? 0;
+    protected override string OverlayWords(int level) => "level " + level.ToString(CultureInfo.InvariantCulture);
 }
