@@ -65,5 +65,6 @@ public static class InGameScene
 
         var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
         logic.HeadGUI = headGui;
+        new SceneObject("RunEndStandIn").AddComponent<RunEndStandIn>();
     }
 }

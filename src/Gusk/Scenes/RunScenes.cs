@@ -49,3 +49,65 @@ public static class RunScenes
         });
     }
 }
+
+/// <summary>
+/// Until the newspaper and its try-again exist, the end of a run offers a new one: once the run controller has
+/// ended the run and nothing else answers (no popup showing, no "GoNewspaper" transition from the current screen),
+/// it shows how deep the hero fell and starts a new run at a key or a click. Inert as soon as the screen flow
+/// knows the way to the newspaper.
+/// </summary>
+public sealed class RunEndStandIn : Component
+{
+    public const float Delay = 1.5f;
+    public const string NewspaperTransition = "GoNewspaper";
+
+    float waited;
+    int shownMeters = -1;
+    string text = "";
+
+    /// <summary>Whether the stand-in is offering a new run now.</summary>
+    public bool Offering { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var logic = Gusk.Gameplay.GameLogic.GameLogic.Instance;
+        if (logic == null || !logic.alreadyDead || SomethingElseAnswers())
+        {
+            waited = 0f;
+            Offering = false;
+            return;
+        }
+        waited += Time.UnscaledDeltaTime;
+        if (waited < Delay) return;
+        if (Offering && (Input.AnyKeyDown || Input.GetMouseButtonDown(0)))
+        {
+            Offering = false;
+            waited = 0f;
+            Log.Info("[RunEndStandIn] a new run");
+            logic.Reset();
+            return;
+        }
+        Offering = true;
+    }
+
+    static bool SomethingElseAnswers()
+    {
+        if (Gusk.Gameplay.GameLogic.RunPopups.Current.IsShowing) return true;
+        var flow = SceneObject.FindObjectOfType<Corvane.GUI3D.GUI3DTransitionManager>();
+        return flow != null && flow.GetTransition(flow.GetCurrentState(), NewspaperTransition) != null;
+    }
+
+    protected override void OnDebugGui()
+    {
+        if (!Offering) return;
+        int meters = (int)MathF.Floor(Gusk.Gameplay.Characters.CharHelper.GetCharProps()?.Meters ?? 0f);
+        if (meters != shownMeters)
+        {
+            shownMeters = meters;
+            text = "You fell " + meters.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m. Press a key to fall again.";
+        }
+        int w = DebugGui.ScreenWidth, h = DebugGui.ScreenHeight;
+        DebugGui.Box(new Rect(w / 2 - 280, h / 2 - 24, 560, 48));
+        DebugGui.Label(new Rect(w / 2 - 262, h / 2 - 12, 524, 24), text);
+    }
+}
