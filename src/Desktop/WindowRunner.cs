@@ -21,8 +21,9 @@ public static class WindowRunner
         host.RequestQuit();
         if (result.Failure != null) { Console.Error.WriteLine("gusk: the window failed: " + result.Failure); return 1; }
         if (cl.Frames < 0) return 0;
-        Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " +
-                 result.AverageFrameMs.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms a frame");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " + result.AverageFrameMs.ToString("0.00", inv) + " ms a frame, " +
+                 result.AllocatedBytesPerFrame.ToString("0.0", inv) + " bytes allocated a frame after the first " + WindowRunResult.AllocationWarmFrames);
         if (cl.Screenshot != null && !result.ScreenshotSaved) { Console.Error.WriteLine("gusk: the screenshot was not saved"); return 1; }
         return Log.ErrorCount > 0 ? 1 : 0;
     }

@@ -27,6 +27,10 @@ public sealed class WindowRunResult
     public double AverageFrameMs { get; internal set; }
     /// <summary>Mean time spent inside the engine's frame (update and drawing, before presenting), in milliseconds, after the first ten.</summary>
     public double AverageStepMs { get; internal set; }
+    /// <summary>Frames run before the allocation figure starts counting (loading, pools warming up).</summary>
+    public const int AllocationWarmFrames = 300;
+    /// <summary>Managed bytes the main thread allocated a frame (update, drawing and presenting) after the first <see cref="AllocationWarmFrames"/>.</summary>
+    public double AllocatedBytesPerFrame { get; internal set; }
     public bool ScreenshotSaved { get; internal set; }
     public bool AudioSilent { get; internal set; }
     public string? Failure { get; internal set; }
@@ -71,6 +75,8 @@ internal sealed class EngineGame : Game
     int _frames;
     double _lastTick;
     double _frameTimeSum, _stepTimeSum;
+    long _allocStart;
+    const int AllocationWarmFrames = WindowRunResult.AllocationWarmFrames;
     int _timedFrames;
 
     public EngineGame(EngineHost host, WindowOptions options, WindowRunResult result)
@@ -137,6 +143,9 @@ internal sealed class EngineGame : Game
             _timedFrames++;
         }
         _lastTick = now;
+        if (_frames == AllocationWarmFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (_frames > AllocationWarmFrames)
+            _result.AllocatedBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (_frames - AllocationWarmFrames);
         _host.Step(dt);
         if (_frames > 10) _stepTimeSum += (_clock.Elapsed.TotalSeconds - now) * 1000.0;
         _frames++;

@@ -7,11 +7,12 @@ namespace Engine.MonoGame;
 
 /// <summary>
 /// The GPU copies of meshes and textures. A copy is refreshed when its source changed, and dropped when the source
-/// was destroyed or has not been drawn for a while.
+/// was destroyed or has not been drawn for a long while (a minute at 60 frames a second): pooled pieces that are
+/// out of sight for a few seconds come back without a new upload.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
-    const int FramesUntilDropped = 300;
+    const int FramesUntilDropped = 3600;
 
     internal sealed class MeshGpu
     {

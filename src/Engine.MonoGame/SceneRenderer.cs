@@ -49,8 +49,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    static readonly OpaqueOrder OpaqueComparer = new();
-    static readonly TransparentOrder TransparentComparer = new();
+    // Sorting through a comparer object makes a new delegate on every call; these are made once.
+    static readonly Comparison<DrawItem> OpaqueCompare = new OpaqueOrder().Compare;
+    static readonly Comparison<DrawItem> TransparentCompare = new TransparentOrder().Compare;
     static readonly BlendState AdditiveBlend = new()
     {
         Name = "AdditiveStraight",
@@ -170,8 +171,8 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
             Gather(cam);
-            if (_opaqueCount > 1) Array.Sort(_opaque, 0, _opaqueCount, OpaqueComparer);
-            if (_transparentCount > 1) Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
+            if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
+            if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
             DrawList(_opaque, _opaqueCount);
             DrawList(_transparent, _transparentCount);
             Array.Clear(_opaque, 0, _opaqueCount);
