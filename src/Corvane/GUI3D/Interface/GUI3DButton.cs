@@ -73,10 +73,7 @@ public class GUI3DButton : GUI3DInteractiveObject
             EndSegPressedTexture = s.EndSegPressedTexture;
         }
 
-        normalUV = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
-            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
-            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
-        if (mesh != null) mesh.Uv = normalUV;
+        normalUV = ShowOwnPlainLook();
 
         if (Named(RollOverTexture)) Lookup(RollOverTexture, ref RollOverTextureOffset, ref RollOverTextureAtlasSize);
         if (Named(PressedTexture)) Lookup(PressedTexture, ref PressedTextureOffset, ref PressedTextureAtlasSize);
@@ -102,18 +99,7 @@ public class GUI3DButton : GUI3DInteractiveObject
             endSize = new Vector2(-startSize.X, startSize.Y);
         }
         if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
-        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
-        int k = 0;
-        if (Named(start))
-        {
-            Put(look, k, GetUV(startOffset, startSize));
-            k += 4;
-        }
-        Put(look, k, GetUV(midOffset, midSize));
-        k += 4;
-        if (Named(endCap)) Put(look, k, GetUV(endOffset, endSize));
-        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
-        return look;
+        return ComposeLook(Named(start), true, Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
     }
 
     void Show(Vector2[] look)

@@ -89,10 +89,7 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
             CheckedRollOverTexture = s.CheckedRollOverTexture;
             CheckedRollOverEndSegTexture = s.CheckedRollOverEndSegTexture;
         }
-        uncheckedNormalUV = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
-            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
-            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
-        if (mesh != null) mesh.Uv = uncheckedNormalUV;
+        uncheckedNormalUV = ShowOwnPlainLook();
         checkedNormalUV = BuildPlainLook(CheckedStartSegTexture, CheckedTexture, CheckedEndSegTexture,
             ref CheckedTextureStartSegOffset, ref CheckedTextureStartSegAtlasSize, ref CheckedTextureOffset, ref CheckedTextureAtlasSize,
             ref CheckedTextureEndSegOffset, ref CheckedTextureEndSegAtlasSize);

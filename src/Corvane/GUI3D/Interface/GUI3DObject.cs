@@ -159,28 +159,48 @@ public class GUI3DObject : GUI3DDrawable
         ref Vector2 startOffset, ref Vector2 startSize, ref Vector2 midOffset, ref Vector2 midSize,
         ref Vector2 endOffset, ref Vector2 endSize)
     {
-        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
-        int k = 0;
         if (Named(start))
         {
             Lookup(start, ref startOffset, ref startSize);
             endOffset = startOffset;
             endSize = startSize;
+        }
+        if (Named(middle)) Lookup(middle, ref midOffset, ref midSize);
+        if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
+        return ComposeLook(Named(start), Named(middle), Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
+    }
+
+    /// <summary>
+    /// Lays a look out from stored rectangles: the start cap when there is one, the middle when asked, then the end cap
+    /// or, without one, the start cap mirrored. 12 coordinates with a start cap, else 8 with an end cap, else 4.
+    /// </summary>
+    private protected Vector2[] ComposeLook(bool start, bool middle, bool endCap, Vector2 startOffset, Vector2 startSize,
+        Vector2 midOffset, Vector2 midSize, Vector2 endOffset, Vector2 endSize)
+    {
+        var look = new Vector2[start ? 12 : endCap ? 8 : 4];
+        int k = 0;
+        if (start)
+        {
             Put(look, k, GetUV(startOffset, startSize));
             k += 4;
         }
-        if (Named(middle))
+        if (middle)
         {
-            Lookup(middle, ref midOffset, ref midSize);
             Put(look, k, GetUV(midOffset, midSize));
             k += 4;
         }
-        if (Named(endCap))
-        {
-            Lookup(endCap, ref endOffset, ref endSize);
-            Put(look, k, GetUV(endOffset, endSize));
-        }
-        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
+        if (endCap) Put(look, k, GetUV(endOffset, endSize));
+        else if (start) PutMirrored(look, k, GetUV(startOffset, startSize));
+        return look;
+    }
+
+    /// <summary>The plain look of the drawable's own three sprites (their rectangles stored), shown at once when there is a mesh.</summary>
+    private protected Vector2[] ShowOwnPlainLook()
+    {
+        var look = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
+            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
+            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
+        if (mesh != null) mesh.Uv = look;
         return look;
     }
 

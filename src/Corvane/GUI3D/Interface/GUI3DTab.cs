@@ -64,17 +64,9 @@ public class GUI3DTab : GUI3DInteractiveObject
         if (Named(TabActiveStartTexture)) Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
         if (Named(TabActiveCenterTexture)) Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
         if (Named(TabActiveEndTexture)) Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
-        activeUV = new Vector2[Named(TabActiveStartTexture) ? 12 : Named(TabActiveEndTexture) ? 8 : 4];
-        int k = 0;
-        if (Named(TabActiveStartTexture))
-        {
-            Put(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
-            k += 4;
-        }
-        Put(activeUV, k, GetUV(ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize));
-        k += 4;
-        if (Named(TabActiveEndTexture)) Put(activeUV, k, GetUV(EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize));
-        else if (Named(TabActiveStartTexture)) PutMirrored(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
+        activeUV = ComposeLook(Named(TabActiveStartTexture), true, Named(TabActiveEndTexture),
+            StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize, ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize,
+            EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize);
     }
 
     /// <summary>Shows the look and the colours of the current state.</summary>
