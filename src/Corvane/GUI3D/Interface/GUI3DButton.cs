@@ -44,8 +44,6 @@ public class GUI3DButton : GUI3DInteractiveObject
 
     protected internal override bool IsBackControl => IsBackButton;
 
-    static bool Named(string s) => !string.IsNullOrEmpty(s);
-
     protected override void OnWake()
     {
         base.OnWake();
@@ -63,11 +61,10 @@ public class GUI3DButton : GUI3DInteractiveObject
     public void RefreshUVs()
     {
         var g = GUI3DGlobalParameters.Instance;
-        if (Skin != -1 && g.GetSkin(Skin) is { } s)
+        var s = Skin != -1 ? g.GetSkin(Skin) : null;
+        CopySkinNames(s);
+        if (s != null)
         {
-            StartSegmentTexName = s.StartSegmentTexName;
-            TextureName = s.TextureName;
-            EndSegmentTexName = s.EndSegmentTexName;
             StartSegRollOverTexture = s.StartSegRollOverTexture;
             RollOverTexture = s.RollOverTexture;
             EndSegRollOverTexture = s.EndSegRollOverTexture;
@@ -76,10 +73,7 @@ public class GUI3DButton : GUI3DInteractiveObject
             EndSegPressedTexture = s.EndSegPressedTexture;
         }
 
-        normalUV = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
-            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
-            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
-        if (mesh != null) mesh.Uv = normalUV;
+        normalUV = ShowOwnPlainLook();
 
         if (Named(RollOverTexture)) Lookup(RollOverTexture, ref RollOverTextureOffset, ref RollOverTextureAtlasSize);
         if (Named(PressedTexture)) Lookup(PressedTexture, ref PressedTextureOffset, ref PressedTextureAtlasSize);
@@ -89,49 +83,6 @@ public class GUI3DButton : GUI3DInteractiveObject
         rollOverUV = BuildStateLook(StartSegRollOverTexture, EndSegRollOverTexture,
             ref StartSegRollOverTextureOffset, ref StartSegRollOverTextureAtlasSize, RollOverTextureOffset, RollOverTextureAtlasSize,
             ref EndSegRollOverTextureOffset, ref EndSegRollOverTextureAtlasSize);
-    }
-
-    /// <summary>Stores a named sprite's rectangle when the atlases know it; otherwise the stored one stays.</summary>
-    internal static bool Lookup(string name, ref Vector2 offset, ref Vector2 size)
-    {
-        var r = GUI3DGlobalParameters.Instance.GetUV(name);
-        if (r[0] == Vector2.Zero && r[1] == Vector2.Zero) return false;
-        offset = r[0];
-        size = r[1];
-        return true;
-    }
-
-    /// <summary>
-    /// A plain look: start cap (its rectangle also taken as the end cap's), the middle when named, then the end cap or
-    /// the start cap mirrored. 12, 8 or 4 coordinates.
-    /// </summary>
-    internal Vector2[] BuildPlainLook(string start, string middle, string endCap,
-        ref Vector2 startOffset, ref Vector2 startSize, ref Vector2 midOffset, ref Vector2 midSize,
-        ref Vector2 endOffset, ref Vector2 endSize)
-    {
-        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
-        int k = 0;
-        if (Named(start))
-        {
-            Lookup(start, ref startOffset, ref startSize);
-            endOffset = startOffset;
-            endSize = startSize;
-            Put(look, k, GetUV(startOffset, startSize));
-            k += 4;
-        }
-        if (Named(middle))
-        {
-            Lookup(middle, ref midOffset, ref midSize);
-            Put(look, k, GetUV(midOffset, midSize));
-            k += 4;
-        }
-        if (Named(endCap))
-        {
-            Lookup(endCap, ref endOffset, ref endSize);
-            Put(look, k, GetUV(endOffset, endSize));
-        }
-        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
-        return look;
     }
 
     /// <summary>
@@ -148,29 +99,7 @@ public class GUI3DButton : GUI3DInteractiveObject
             endSize = new Vector2(-startSize.X, startSize.Y);
         }
         if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
-        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
-        int k = 0;
-        if (Named(start))
-        {
-            Put(look, k, GetUV(startOffset, startSize));
-            k += 4;
-        }
-        Put(look, k, GetUV(midOffset, midSize));
-        k += 4;
-        if (Named(endCap)) Put(look, k, GetUV(endOffset, endSize));
-        else if (Named(start)) PutMirrored(look, k, GetUV(startOffset, startSize));
-        return look;
-    }
-
-    internal static void Put(Vector2[] look, int at, Vector2[] four)
-    {
-        if (at + 4 <= look.Length) Array.Copy(four, 0, look, at, 4);
-    }
-
-    internal static void PutMirrored(Vector2[] look, int at, Vector2[] four)
-    {
-        if (at + 4 > look.Length) return;
-        look[at] = four[1]; look[at + 1] = four[0]; look[at + 2] = four[3]; look[at + 3] = four[2];
+        return ComposeLook(Named(start), true, Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
     }
 
     void Show(Vector2[] look)

@@ -49,8 +49,6 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
         set => StartCheckStatus = value;
     }
 
-    static bool Named(string s) => !string.IsNullOrEmpty(s);
-
     /// <summary>The state. Every assignment raises the change event (also when the value stays) and shows the plain look.</summary>
     public bool Checked
     {
@@ -91,49 +89,17 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
             CheckedRollOverTexture = s.CheckedRollOverTexture;
             CheckedRollOverEndSegTexture = s.CheckedRollOverEndSegTexture;
         }
-        uncheckedNormalUV = Look(StartSegmentTexName, TextureName, EndSegmentTexName,
-            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
-            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
-        if (mesh != null) mesh.Uv = uncheckedNormalUV;
-        checkedNormalUV = Look(CheckedStartSegTexture, CheckedTexture, CheckedEndSegTexture,
+        uncheckedNormalUV = ShowOwnPlainLook();
+        checkedNormalUV = BuildPlainLook(CheckedStartSegTexture, CheckedTexture, CheckedEndSegTexture,
             ref CheckedTextureStartSegOffset, ref CheckedTextureStartSegAtlasSize, ref CheckedTextureOffset, ref CheckedTextureAtlasSize,
             ref CheckedTextureEndSegOffset, ref CheckedTextureEndSegAtlasSize);
-        uncheckedRollOverUV = Look(UncheckedRollOverStartSegTexture, UncheckedRollOverTexture, UncheckedRollOverEndSegTexture,
+        uncheckedRollOverUV = BuildPlainLook(UncheckedRollOverStartSegTexture, UncheckedRollOverTexture, UncheckedRollOverEndSegTexture,
             ref UncheckedRollOverStartSegOffset, ref UncheckedRollOverStartSegAtlasSize, ref UncheckedRollOverOffset, ref UncheckedRollOverAtlasSize,
             ref UncheckedRollOverEndSegOffset, ref UncheckedRollOverEndSegAtlasSize);
-        checkedRollOverUV = Look(CheckedRollOverStartSegTexture, CheckedRollOverTexture, CheckedRollOverEndSegTexture,
+        checkedRollOverUV = BuildPlainLook(CheckedRollOverStartSegTexture, CheckedRollOverTexture, CheckedRollOverEndSegTexture,
             ref CheckedRollOverStartSegOffset, ref CheckedRollOverStartSegAtlasSize, ref CheckedRollOverOffset, ref CheckedRollOverAtlasSize,
             ref CheckedRollOverEndSegOffset, ref CheckedRollOverEndSegAtlasSize);
         Checked = StartCheckStatus;
-    }
-
-    /// <summary>A look built as a button's normal look: start cap, middle, end cap or the start cap mirrored.</summary>
-    Vector2[] Look(string start, string middle, string endCap, ref Vector2 so, ref Vector2 ss, ref Vector2 mo, ref Vector2 ms,
-        ref Vector2 eo, ref Vector2 es)
-    {
-        var look = new Vector2[Named(start) ? 12 : Named(endCap) ? 8 : 4];
-        int k = 0;
-        if (Named(start))
-        {
-            GUI3DButton.Lookup(start, ref so, ref ss);
-            eo = so;
-            es = ss;
-            GUI3DButton.Put(look, k, GetUV(so, ss));
-            k += 4;
-        }
-        if (Named(middle))
-        {
-            GUI3DButton.Lookup(middle, ref mo, ref ms);
-            GUI3DButton.Put(look, k, GetUV(mo, ms));
-            k += 4;
-        }
-        if (Named(endCap))
-        {
-            GUI3DButton.Lookup(endCap, ref eo, ref es);
-            GUI3DButton.Put(look, k, GetUV(eo, es));
-        }
-        else if (Named(start)) GUI3DButton.PutMirrored(look, k, GetUV(so, ss));
-        return look;
     }
 
     protected override void OnFirstFrame() => UpdateState();

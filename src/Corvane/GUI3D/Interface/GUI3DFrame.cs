@@ -7,18 +7,15 @@ namespace Corvane.GUI3D;
 /// A nine-slice frame: four corners, four edges and a centre from at most six sprites; the right-hand pieces are the
 /// left-hand ones mirrored and, when no bottom sprites are named, the bottom pieces are the top ones flipped.
 /// </summary>
-public class GUI3DFrame : Component, IGUI3DObject
+public class GUI3DFrame : GUI3DDrawable
 {
     public bool CreateOwnMesh;
-    public Material? ImageMaterial;
-    public int Skin = -1;
     public string TopCornerSegmentTexName = "";
     public string TopSegmentTexName = "";
     public string SideSegmentTexName = "";
     public string BottomSegmentTexName = "";
     public string BottomCornerSegmentTexName = "";
     public string CenterTextureName = "";
-    public Vector2 ObjectSize;
     public Vector2 TextureOffset, TextureAtlasSize;
     public Vector2 TopCornerTextureOffset, TopCornerTextureAtlasSize;
     public Vector2 TopTextureOffset, TopTextureAtlasSize;
@@ -26,20 +23,12 @@ public class GUI3DFrame : Component, IGUI3DObject
     public Vector2 BottomTextureOffset, BottomTextureAtlasSize;
     public Vector2 BottomCornerTextureOffset, BottomCornerTextureAtlasSize;
     public bool InvertHorizontalUV;
-    public int ReferenceScreenWidth = 1024;
-    public int ReferenceScreenHeight = 768;
-    public bool AutoAdjustPosition = true;
-    public GUI3DAdjustScale AutoAdjustScale = GUI3DAdjustScale.StretchMinToFitAspect;
 
-    protected bool cleanTextures;
     protected SceneObject? thisSceneObject;
-    protected Mesh? mesh;
-    protected Texture? texture;
     protected Vector3 lastSize;
-    protected GUI3DPanel? panel;
-    protected bool visible = true;
 
-    public Mesh? BuiltMesh => mesh;
+    /// <summary>SetVisible changes the scene object only when the flag changes.</summary>
+    public GUI3DFrame() : base(reapplyVisibility: false) { }
 
     protected override void OnWake()
     {
@@ -48,17 +37,9 @@ public class GUI3DFrame : Component, IGUI3DObject
         mesh ??= GetComponent<MeshFilter>()?.Mesh;
     }
 
-    protected override void OnDestroyed()
-    {
-        mesh?.Destroy();
-        mesh = null;
-    }
-
     public void CreateMesh() => BuildMesh(false);
 
-    static bool Named(string s) => !string.IsNullOrEmpty(s);
-
-    protected void BuildMesh(bool editor)
+    protected override void BuildMesh(bool editor)
     {
         var filter = GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
         mesh = new Mesh(Name);
@@ -186,59 +167,11 @@ public class GUI3DFrame : Component, IGUI3DObject
     }
 
     /// <summary>Four texture coordinates; the horizontal mirror here works across the whole texture.</summary>
-    protected Vector2[] GetUV(Vector2 offset, Vector2 size)
-    {
-        var res = new Vector2[4];
-        var t = texture;
-        if (t == null) return res;
-        float tw = t.Width, th = t.Height;
-        float w = size.X == 0 ? tw : size.X, h = size.Y == 0 ? th : size.Y;
-        float top = (th - offset.Y) / th - 1f / th, bottom = (th - (offset.Y + h)) / th + 1f / th;
-        float left, right;
-        if (!InvertHorizontalUV) { left = offset.X / tw + 1f / tw; right = (offset.X + w) / tw - 1f / tw; }
-        else { left = 1f - offset.X / tw - 1f / tw; right = 1f - (offset.X + w) / tw + 1f / tw; }
-        res[0] = new Vector2(left, top); res[1] = new Vector2(right, top);
-        res[2] = new Vector2(left, bottom); res[3] = new Vector2(right, bottom);
-        return res;
-    }
+    protected Vector2[] GetUV(Vector2 offset, Vector2 size) => CellUV(texture, offset, size, InvertHorizontalUV ? UVMirror.AcrossTexture : UVMirror.None);
 
-    public virtual Vector3 Size()
-    {
-        var s = Transform.LocalScale;
-        var (w, h) = GUI3DScale.Adapt(AutoAdjustScale, s.X * ObjectSize.X, s.Y * ObjectSize.Y, Screen.Width, Screen.Height, ReferenceScreenWidth, ReferenceScreenHeight);
-        return new Vector3(w, h, s.Z);
-    }
-
-    public Vector3 GetObjectSize() => new(ObjectSize, 0f);
-    public Vector3 RealPosition() => Transform.Position;
-    public GUI3DPanel? GetPanel() => panel;
-    public void SetPanel(GUI3DPanel? p) => panel = p;
-
-    public void SetVisible(bool v)
-    {
-        if (v == visible) return;
-        Owner.SetActive(v);
-        visible = v;
-    }
-
-    public bool IsVisible() => visible;
-
-    public virtual void CleanTextures()
-    {
-        ImageMaterial = null;
-        var r = GetComponent<MeshRenderer>();
-        if (r != null) r.SharedMaterial = null;
-        cleanTextures = true;
-    }
-
-    public virtual void ShowTextures()
+    public override void ShowTextures()
     {
         cleanTextures = false;
-        if (!CreateOwnMesh) return;
-        var r = GetComponent<MeshRenderer>();
-        if (r != null) SceneObject.DestroyImmediate(r);
-        var f = GetComponent<MeshFilter>();
-        if (f != null) SceneObject.DestroyImmediate(f);
-        BuildMesh(true);
+        if (CreateOwnMesh) RebuildInEditorMode();
     }
 }

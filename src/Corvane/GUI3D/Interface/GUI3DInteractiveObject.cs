@@ -47,59 +47,34 @@ public class GUI3DInteractiveObject : GUI3DObject, IGUI3DInteractiveObject
     public virtual void OnMouseOver()
     {
         isRolledOver = true;
-        if (RollOverEvent == null) return;
-        onRollOverEvent.Target = this;
-        RollOverEvent(onRollOverEvent);
+        RollOverEvent?.Invoke(onRollOverEvent.For(this));
     }
 
     public virtual void OnMouseOut()
     {
         isRolledOver = false;
-        if (RollOutEvent == null) return;
-        onRollOutEvent.Target = this;
-        RollOutEvent(onRollOutEvent);
+        RollOutEvent?.Invoke(onRollOutEvent.For(this));
     }
 
-    public virtual void OnClick(Vector3 position)
-    {
-        if (ClickEvent == null) return;
-        onClickEvent.Position = position;
-        onClickEvent.Target = this;
-        ClickEvent(onClickEvent);
-    }
+    public virtual void OnClick(Vector3 position) => ClickEvent?.Invoke(onClickEvent.For(this, position));
 
-    public virtual void OnPress(Vector3 position)
-    {
-        if (PressEvent == null) return;
-        onPressEvent.Position = position;
-        onPressEvent.Target = this;
-        PressEvent(onPressEvent);
-    }
+    public virtual void OnPress(Vector3 position) => PressEvent?.Invoke(onPressEvent.For(this, position));
 
     public virtual void OnRelease()
     {
         isDragging = false;
-        if (ReleaseEvent == null) return;
-        onReleaseEvent.Target = this;
-        ReleaseEvent(onReleaseEvent);
+        ReleaseEvent?.Invoke(onReleaseEvent.For(this));
     }
 
     public virtual void OnDrag(Vector3 relativePosition, Vector3 position)
     {
         isDragging = true;
-        if (DragEvent == null) return;
-        onDragEvent.RelativePosition = relativePosition;
-        onDragEvent.Target = this;
-        onDragEvent.Cancelled = false;
-        DragEvent(onDragEvent);
+        DragEvent?.Invoke(onDragEvent.Step(this, relativePosition));
     }
 
     public virtual void OnCancelDrag()
     {
         isDragging = false;
-        if (CancelDragEvent == null) return;
-        onDragEvent.Target = this;
-        onDragEvent.Cancelled = true;
-        CancelDragEvent(onDragEvent);
+        CancelDragEvent?.Invoke(onDragEvent.Cancel(this));
     }
 }

@@ -8,39 +8,27 @@ namespace Corvane.GUI3D;
 /// seen by the orthographic interface camera. Builds its own mesh when it wakes, re-skins at run time, and reports
 /// its screen-adapted size to the panel that hit-tests it.
 /// </summary>
-public class GUI3DObject : Component, IGUI3DObject
+public class GUI3DObject : GUI3DDrawable
 {
     /// <summary>Free label; the shop cells keep their item's tag here.</summary>
     public new string Tag = "";
     public bool CreateOwnMesh;
-    public Material? ImageMaterial;
-    public int Skin = -1;
     public string StartSegmentTexName = "";
     public string TextureName = "";
     public string EndSegmentTexName = "";
     public bool VolatileTexture;
-    public Vector2 ObjectSize;
     public Vector2 TextureOffset, TextureAtlasSize;
     public Vector2 StartSegmentTexOffset, StartSegmentTexAtlasSize;
     public Vector2 EndSegmentTexOffset, EndSegmentTexAtlasSize;
     public bool InvertHorizontalUV;
-    public int ReferenceScreenWidth = 1024;
-    public int ReferenceScreenHeight = 768;
-    public bool AutoAdjustPosition = true;
-    public GUI3DAdjustScale AutoAdjustScale = GUI3DAdjustScale.StretchMinToFitAspect;
     public Color color = Color.white;
     public float TouchableAreaScale = 1f;
 
-    protected bool cleanTextures;
     protected SceneObject? thisSceneObject;
-    protected Mesh? mesh;
-    protected Texture? texture;
     protected Vector3 lastSize;
-    protected GUI3DPanel? panel;
-    protected bool visible = true;
 
-    /// <summary>The mesh this drawable built (null before the first build).</summary>
-    public Mesh? BuiltMesh => mesh;
+    /// <summary>SetVisible re-applies the scene object's state on every call.</summary>
+    public GUI3DObject() : base(reapplyVisibility: true) { }
 
     protected virtual bool IsObjectVisible() => true;
 
@@ -56,18 +44,11 @@ public class GUI3DObject : Component, IGUI3DObject
         mesh ??= GetComponent<MeshFilter>()?.Mesh;
     }
 
-    protected override void OnDestroyed()
-    {
-        mesh?.Destroy();
-        mesh = null;
-    }
-
     public void CreateMesh() => BuildMesh(false);
 
-    void CopySkinNames()
+    /// <summary>Takes the skin record's three sprite names (empty ones included); no record, no change.</summary>
+    private protected void CopySkinNames(GUI3DSkin? s)
     {
-        if (Skin == -1) return;
-        var s = GUI3DGlobalParameters.Instance.GetSkin(Skin);
         if (s == null) return;
         StartSegmentTexName = s.StartSegmentTexName;
         TextureName = s.TextureName;
@@ -78,26 +59,26 @@ public class GUI3DObject : Component, IGUI3DObject
     {
         var mid = g.GetUV(TextureName);
         TextureOffset = mid[0]; TextureAtlasSize = mid[1];
-        if (!string.IsNullOrEmpty(StartSegmentTexName))
+        if (Named(StartSegmentTexName))
         {
             var s = g.GetUV(StartSegmentTexName);
             StartSegmentTexOffset = s[0]; StartSegmentTexAtlasSize = s[1];
             EndSegmentTexOffset = s[0]; EndSegmentTexAtlasSize = s[1];
         }
-        if (!string.IsNullOrEmpty(EndSegmentTexName))
+        if (Named(EndSegmentTexName))
         {
             var e = g.GetUV(EndSegmentTexName);
             EndSegmentTexOffset = e[0]; EndSegmentTexAtlasSize = e[1];
         }
     }
 
-    int QuadCount => !string.IsNullOrEmpty(StartSegmentTexName) ? 3 : !string.IsNullOrEmpty(EndSegmentTexName) ? 2 : 1;
+    int QuadCount => Named(StartSegmentTexName) ? 3 : Named(EndSegmentTexName) ? 2 : 1;
 
     /// <summary>Builds the quad mesh and takes the material (editor mode skips the material while textures are cleaned).</summary>
-    protected void BuildMesh(bool editor)
+    protected override void BuildMesh(bool editor)
     {
         var g = GUI3DGlobalParameters.Instance;
-        CopySkinNames();
+        CopySkinNames(Skin != -1 ? g.GetSkin(Skin) : null);
         var filter = GetComponent<MeshFilter>();
         if (editor && filter != null) { SceneObject.DestroyImmediate(filter); filter = null; }
         filter ??= Owner.AddComponent<MeshFilter>();
@@ -107,7 +88,7 @@ public class GUI3DObject : Component, IGUI3DObject
         if (editor && renderer != null) { SceneObject.DestroyImmediate(renderer); renderer = null; }
         renderer ??= Owner.AddComponent<MeshRenderer>();
 
-        if (!string.IsNullOrEmpty(TextureName) && !(editor && cleanTextures))
+        if (Named(TextureName) && !(editor && cleanTextures))
         {
             ImageMaterial = g.GetMaterial(TextureName, VolatileTexture);
             ResolveRects(g);
@@ -140,20 +121,87 @@ public class GUI3DObject : Component, IGUI3DObject
     void FillUV(Vector2[] uv)
     {
         int k = 0;
-        if (!string.IsNullOrEmpty(StartSegmentTexName)) { Put(uv, k, GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize)); k += 4; }
+        if (Named(StartSegmentTexName)) { Put(uv, k, GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize)); k += 4; }
         Put(uv, k, GetUV(TextureOffset, TextureAtlasSize)); k += 4;
-        if (!string.IsNullOrEmpty(EndSegmentTexName)) Put(uv, k, GetUV(EndSegmentTexOffset, EndSegmentTexAtlasSize));
-        else if (!string.IsNullOrEmpty(StartSegmentTexName))
-        {
-            var s = GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize);
-            uv[k] = s[1]; uv[k + 1] = s[0]; uv[k + 2] = s[3]; uv[k + 3] = s[2];   // the start cap mirrored
-        }
+        if (Named(EndSegmentTexName)) Put(uv, k, GetUV(EndSegmentTexOffset, EndSegmentTexAtlasSize));
+        else if (Named(StartSegmentTexName)) PutMirrored(uv, k, GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize));
     }
 
-    static void Put(Vector2[] uv, int at, Vector2[] four)
+    /// <summary>Writes four coordinates at <paramref name="at"/> when they fit.</summary>
+    private protected static void Put(Vector2[] uv, int at, Vector2[] four)
     {
         if (at + 4 > uv.Length) return;
         Array.Copy(four, 0, uv, at, 4);
+    }
+
+    /// <summary>Writes four coordinates mirrored left to right (top-right, top-left, bottom-right, bottom-left) when they fit.</summary>
+    private protected static void PutMirrored(Vector2[] uv, int at, Vector2[] four)
+    {
+        if (at + 4 > uv.Length) return;
+        uv[at] = four[1]; uv[at + 1] = four[0]; uv[at + 2] = four[3]; uv[at + 3] = four[2];
+    }
+
+    /// <summary>Stores a named sprite's rectangle when the atlases know it; otherwise the stored one stays.</summary>
+    private protected static bool Lookup(string name, ref Vector2 offset, ref Vector2 size)
+    {
+        var r = GUI3DGlobalParameters.Instance.GetUV(name);
+        if (r[0] == Vector2.Zero && r[1] == Vector2.Zero) return false;
+        offset = r[0];
+        size = r[1];
+        return true;
+    }
+
+    /// <summary>
+    /// A plain look of a control state: start cap (its rectangle also taken as the end cap's), the middle when named,
+    /// then the end cap or the start cap mirrored. 12, 8 or 4 coordinates; each named rectangle is looked up and stored.
+    /// </summary>
+    private protected Vector2[] BuildPlainLook(string start, string middle, string endCap,
+        ref Vector2 startOffset, ref Vector2 startSize, ref Vector2 midOffset, ref Vector2 midSize,
+        ref Vector2 endOffset, ref Vector2 endSize)
+    {
+        if (Named(start))
+        {
+            Lookup(start, ref startOffset, ref startSize);
+            endOffset = startOffset;
+            endSize = startSize;
+        }
+        if (Named(middle)) Lookup(middle, ref midOffset, ref midSize);
+        if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
+        return ComposeLook(Named(start), Named(middle), Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
+    }
+
+    /// <summary>
+    /// Lays a look out from stored rectangles: the start cap when there is one, the middle when asked, then the end cap
+    /// or, without one, the start cap mirrored. 12 coordinates with a start cap, else 8 with an end cap, else 4.
+    /// </summary>
+    private protected Vector2[] ComposeLook(bool start, bool middle, bool endCap, Vector2 startOffset, Vector2 startSize,
+        Vector2 midOffset, Vector2 midSize, Vector2 endOffset, Vector2 endSize)
+    {
+        var look = new Vector2[start ? 12 : endCap ? 8 : 4];
+        int k = 0;
+        if (start)
+        {
+            Put(look, k, GetUV(startOffset, startSize));
+            k += 4;
+        }
+        if (middle)
+        {
+            Put(look, k, GetUV(midOffset, midSize));
+            k += 4;
+        }
+        if (endCap) Put(look, k, GetUV(endOffset, endSize));
+        else if (start) PutMirrored(look, k, GetUV(startOffset, startSize));
+        return look;
+    }
+
+    /// <summary>The plain look of the drawable's own three sprites (their rectangles stored), shown at once when there is a mesh.</summary>
+    private protected Vector2[] ShowOwnPlainLook()
+    {
+        var look = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
+            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
+            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
+        if (mesh != null) mesh.Uv = look;
+        return look;
     }
 
     /// <summary>Vertex positions and triangles of the bar for the current design size and cap widths.</summary>
@@ -183,13 +231,7 @@ public class GUI3DObject : Component, IGUI3DObject
     {
         Skin = skin;
         var g = GUI3DGlobalParameters.Instance;
-        var s = g.GetSkin(skin);
-        if (s != null)
-        {
-            StartSegmentTexName = s.StartSegmentTexName;
-            TextureName = s.TextureName;
-            EndSegmentTexName = s.EndSegmentTexName;
-        }
+        CopySkinNames(g.GetSkin(skin));
         ImageMaterial = g.GetMaterial(TextureName, false);
         var r = GetComponent<MeshRenderer>();
         if (r != null) r.SharedMaterial = ImageMaterial;
@@ -203,7 +245,7 @@ public class GUI3DObject : Component, IGUI3DObject
     {
         var filter = GetComponent<MeshFilter>();
         if (filter == null) return;
-        if (!string.IsNullOrEmpty(TextureName)) ResolveRects(GUI3DGlobalParameters.Instance);
+        if (Named(TextureName)) ResolveRects(GUI3DGlobalParameters.Instance);
         int quads = QuadCount;
         var m = filter.Mesh;
         if (m == null) return;
@@ -223,62 +265,22 @@ public class GUI3DObject : Component, IGUI3DObject
         }
     }
 
-    /// <summary>The four texture coordinates of a rectangle (top-left, top-right, bottom-left, bottom-right).</summary>
-    protected Vector2[] GetUV(Vector2 offset, Vector2 size)
-    {
-        var res = new Vector2[4];
-        var t = texture;
-        if (t == null) return res;
-        float tw = t.Width, th = t.Height;
-        float w = size.X == 0 ? tw : size.X, h = size.Y == 0 ? th : size.Y;
-        float left = offset.X / tw + 1f / tw, right = (offset.X + w) / tw - 1f / tw;
-        float top = (th - offset.Y) / th - 1f / th, bottom = (th - (offset.Y + h)) / th + 1f / th;
-        if (InvertHorizontalUV) (left, right) = (right, left);
-        res[0] = new Vector2(left, top); res[1] = new Vector2(right, top);
-        res[2] = new Vector2(left, bottom); res[3] = new Vector2(right, bottom);
-        return res;
-    }
+    /// <summary>The four texture coordinates of a rectangle (top-left, top-right, bottom-left, bottom-right), mirrored within itself with <see cref="InvertHorizontalUV"/>.</summary>
+    protected Vector2[] GetUV(Vector2 offset, Vector2 size) => CellUV(texture, offset, size, InvertHorizontalUV ? UVMirror.WithinCell : UVMirror.None);
 
     /// <summary>The hit-test size: design size times local scale, adapted to the screen, times the touch factor.</summary>
-    public virtual Vector3 Size()
+    public override Vector3 Size() => base.Size() * TouchableAreaScale;
+
+    /// <summary>Drops the material only when it has a main texture; the switch is set either way.</summary>
+    public override void CleanTextures()
     {
-        var s = Transform.LocalScale;
-        var (w, h) = GUI3DScale.Adapt(AutoAdjustScale, s.X * ObjectSize.X, s.Y * ObjectSize.Y, Screen.Width, Screen.Height, ReferenceScreenWidth, ReferenceScreenHeight);
-        return new Vector3(w, h, s.Z) * TouchableAreaScale;
+        if (ImageMaterial?.MainTexture != null) base.CleanTextures();
+        else cleanTextures = true;
     }
 
-    public Vector3 GetObjectSize() => new(ObjectSize, 0f);
-    public Vector3 RealPosition() => Transform.Position;
-    public GUI3DPanel? GetPanel() => panel;
-    public void SetPanel(GUI3DPanel? p) => panel = p;
-
-    public void SetVisible(bool v)
-    {
-        Owner.SetActive(v);
-        visible = v;
-    }
-
-    public bool IsVisible() => visible;
-
-    public virtual void CleanTextures()
-    {
-        var r = GetComponent<MeshRenderer>();
-        if (ImageMaterial?.MainTexture != null)
-        {
-            ImageMaterial = null;
-            if (r != null) r.SharedMaterial = null;
-        }
-        cleanTextures = true;
-    }
-
-    public virtual void ShowTextures()
+    public override void ShowTextures()
     {
         cleanTextures = false;
-        if (!CreateOwnMesh) return;
-        var r = GetComponent<MeshRenderer>();
-        if (r != null) SceneObject.DestroyImmediate(r);
-        var f = GetComponent<MeshFilter>();
-        if (f != null) SceneObject.DestroyImmediate(f);
-        BuildMesh(true);
+        if (CreateOwnMesh) RebuildInEditorMode();
     }
 }

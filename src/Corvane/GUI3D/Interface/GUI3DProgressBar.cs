@@ -7,15 +7,8 @@ namespace Corvane.GUI3D;
 /// A horizontal bar of a start cap, a row of equal middle segments and an end cap, showing a value of 0 to 100 by the
 /// number of segments drawn (one segment stretches instead). Fills from the left, or from the right when inverted.
 /// </summary>
-public class GUI3DProgressBar : Component, IGUI3DObject
+public class GUI3DProgressBar : GUI3DDrawable
 {
-    public int ReferenceScreenWidth = 1024;
-    public int ReferenceScreenHeight = 768;
-    public bool AutoAdjustPosition = true;
-    public GUI3DAdjustScale AutoAdjustScale = GUI3DAdjustScale.Stretch;
-    public Vector2 ObjectSize;
-    public Material? ImageMaterial;
-    public int Skin = -1;
     public string StartSegmentTexName = "";
     public string MiddleSegmentTexName = "";
     public string EndSegmentTexName = "";
@@ -30,20 +23,16 @@ public class GUI3DProgressBar : Component, IGUI3DObject
     public bool Invert;
 
     protected int lastTestProgress;
-    protected bool cleanTextures;
     protected int progress = 100;
     protected int lastSegmentsCount;
-    protected Mesh? mesh;
-    protected Texture? texture;
     protected Vector3[]? vertices;
     protected Vector2[]? uv;
     protected int[]? triangles;
     Vector2 startOffset, startSize, middleOffset, middleSize, endOffset, endSize;
     float startSegmentSizeX = 1f, endSegmentSizeX = 1f;
-    protected GUI3DPanel? panel;
-    protected bool visible = true;
 
-    public Mesh? BuiltMesh => mesh;
+    /// <summary>Bars adapt by plain stretching; SetVisible changes the scene object only when the flag changes.</summary>
+    public GUI3DProgressBar() : base(reapplyVisibility: false) => AutoAdjustScale = GUI3DAdjustScale.Stretch;
 
     /// <summary>The shown value. Writes are clamped to 0..100 and refresh the mesh once a texture is known.</summary>
     public int Progress
@@ -61,15 +50,7 @@ public class GUI3DProgressBar : Component, IGUI3DObject
 
     protected override void OnWake() => BuildMesh(false);
 
-    protected override void OnDestroyed()
-    {
-        mesh?.Destroy();
-        mesh = null;
-    }
-
-    static bool Named(string s) => !string.IsNullOrEmpty(s);
-
-    protected void BuildMesh(bool editor)
+    protected override void BuildMesh(bool editor)
     {
         var g = GUI3DGlobalParameters.Instance;
         var s = Skin != -1 ? g.GetSkin(Skin) : null;
@@ -202,36 +183,7 @@ public class GUI3DProgressBar : Component, IGUI3DObject
         };
     }
 
-    public virtual Vector3 Size()
-    {
-        var s = Transform.LocalScale;
-        var (w, h) = GUI3DScale.Adapt(AutoAdjustScale, s.X * ObjectSize.X, s.Y * ObjectSize.Y, Screen.Width, Screen.Height, ReferenceScreenWidth, ReferenceScreenHeight);
-        return new Vector3(w, h, s.Z);
-    }
-
-    public Vector3 GetObjectSize() => new(ObjectSize, 0f);
-    public Vector3 RealPosition() => Transform.Position;
-    public GUI3DPanel? GetPanel() => panel;
-    public void SetPanel(GUI3DPanel? p) => panel = p;
-
-    public void SetVisible(bool v)
-    {
-        if (v == visible) return;
-        Owner.SetActive(v);
-        visible = v;
-    }
-
-    public bool IsVisible() => visible;
-
-    public virtual void CleanTextures()
-    {
-        ImageMaterial = null;
-        var r = GetComponent<MeshRenderer>();
-        if (r != null) r.SharedMaterial = null;
-        cleanTextures = true;
-    }
-
-    public virtual void ShowTextures()
+    public override void ShowTextures()
     {
         var g = GUI3DGlobalParameters.Instance;
         var m = MaterialFor(g);

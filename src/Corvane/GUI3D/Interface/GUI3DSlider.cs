@@ -50,62 +50,35 @@ public class GUI3DSlider : GUI3DProgressBar, IGUI3DInteractiveObject
     public virtual void OnMouseOver()
     {
         isRolledOver = true;
-        if (RollOverEvent == null) return;
-        onRollOverEvent.Target = this;
-        RollOverEvent(onRollOverEvent);
+        RollOverEvent?.Invoke(onRollOverEvent.For(this));
     }
 
     public virtual void OnMouseOut()
     {
         isRolledOver = false;
-        if (RollOutEvent == null) return;
-        onRollOutEvent.Target = this;
-        RollOutEvent(onRollOutEvent);
+        RollOutEvent?.Invoke(onRollOutEvent.For(this));
     }
 
-    public virtual void OnClick(Vector3 position)
-    {
-        if (ClickEvent == null) return;
-        onClickEvent.Target = this;
-        onClickEvent.Position = position;
-        ClickEvent(onClickEvent);
-    }
+    /// <summary>A click only reports; the progress stays.</summary>
+    public virtual void OnClick(Vector3 position) => ClickEvent?.Invoke(onClickEvent.For(this, position));
 
-    public virtual void OnRelease()
-    {
-        if (ReleaseEvent == null) return;
-        onReleaseEvent.Target = this;
-        ReleaseEvent(onReleaseEvent);
-    }
+    public virtual void OnRelease() => ReleaseEvent?.Invoke(onReleaseEvent.For(this));
 
+    /// <summary>A step of no length does nothing; otherwise it is reported and then sets the progress.</summary>
     public virtual void OnDrag(Vector3 relativePosition, Vector3 position)
     {
         if (relativePosition.LengthSquared() < StillSquared) return;
-        if (DragEvent != null)
-        {
-            onDragEvent.Target = this;
-            onDragEvent.RelativePosition = relativePosition;
-            onDragEvent.Cancelled = false;
-            DragEvent(onDragEvent);
-        }
+        DragEvent?.Invoke(onDragEvent.Step(this, relativePosition));
         SetFromPosition(position);
     }
 
-    public virtual void OnCancelDrag()
-    {
-        if (CancelDragEvent == null) return;
-        onDragEvent.Target = this;
-        onDragEvent.Cancelled = true;
-        CancelDragEvent(onDragEvent);
-    }
+    public virtual void OnCancelDrag() => CancelDragEvent?.Invoke(onDragEvent.Cancel(this));
 
+    /// <summary>Sets the progress from the pointer, then reports the press.</summary>
     public virtual void OnPress(Vector3 position)
     {
         SetFromPosition(position);
-        if (PressEvent == null) return;
-        onPressEvent.Target = this;
-        onPressEvent.Position = position;
-        PressEvent(onPressEvent);
+        PressEvent?.Invoke(onPressEvent.For(this, position));
     }
 
     /// <summary>

@@ -34,8 +34,6 @@ public class GUI3DTab : GUI3DInteractiveObject
     public Vector2[] activeUV = [];
     public Vector2[] normalUV = [];
 
-    static bool Named(string s) => !string.IsNullOrEmpty(s);
-
     public bool TabActive
     {
         get => tabActive;
@@ -63,20 +61,12 @@ public class GUI3DTab : GUI3DInteractiveObject
             TabActiveEndTexture = s.TabActiveEndTexture;
         }
         if (mesh != null) normalUV = (Vector2[])mesh.Uv.Clone();
-        if (Named(TabActiveStartTexture)) GUI3DButton.Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
-        if (Named(TabActiveCenterTexture)) GUI3DButton.Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
-        if (Named(TabActiveEndTexture)) GUI3DButton.Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
-        activeUV = new Vector2[Named(TabActiveStartTexture) ? 12 : Named(TabActiveEndTexture) ? 8 : 4];
-        int k = 0;
-        if (Named(TabActiveStartTexture))
-        {
-            GUI3DButton.Put(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
-            k += 4;
-        }
-        GUI3DButton.Put(activeUV, k, GetUV(ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize));
-        k += 4;
-        if (Named(TabActiveEndTexture)) GUI3DButton.Put(activeUV, k, GetUV(EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize));
-        else if (Named(TabActiveStartTexture)) GUI3DButton.PutMirrored(activeUV, k, GetUV(StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize));
+        if (Named(TabActiveStartTexture)) Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
+        if (Named(TabActiveCenterTexture)) Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
+        if (Named(TabActiveEndTexture)) Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
+        activeUV = ComposeLook(Named(TabActiveStartTexture), true, Named(TabActiveEndTexture),
+            StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize, ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize,
+            EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize);
     }
 
     /// <summary>Shows the look and the colours of the current state.</summary>

@@ -179,6 +179,72 @@ public class FrameAndBarTests
         Assert.Equal(Vector3.Zero, f.GetObjectSize());
     }
 
+    [Fact]
+    public void FrameAndBarChangeTheirObjectOnlyWhenTheFlagChanges()
+    {
+        using var w = new InterfaceWorld();
+        IGUI3DObject[] drawables = [InterfaceWorld.Make<GUI3DFrame>("frame"), InterfaceWorld.Make<GUI3DProgressBar>("bar")];
+        foreach (var d in drawables)
+        {
+            var obj = ((Component)d).Owner;
+            obj.SetActive(false);
+            d.SetVisible(true);                     // the flag was already on: the object stays as it is
+            Assert.False(obj.ActiveSelf);
+            d.SetVisible(false);
+            Assert.False(d.IsVisible());
+            d.SetVisible(true);
+            Assert.True(obj.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void FrameFitsTheScreenLikeASpriteButBarsStretchAndNeitherHasATouchFactor()
+    {
+        using var w = new InterfaceWorld(1920, 1080);
+        var f = InterfaceWorld.Make<GUI3DFrame>("frame", x => x.ObjectSize = new Vector2(100, 50));
+        var b = InterfaceWorld.Make<GUI3DProgressBar>("bar", x => x.ObjectSize = new Vector2(100, 50));
+        f.Transform.LocalScale = b.Transform.LocalScale = new Vector3(2, 1, 1.5f);
+        var fs = f.Size();
+        Assert.Equal(200f / 768 * 1080, fs.X, 3);
+        Assert.Equal(50f / 768 * 1080, fs.Y, 3);
+        Assert.Equal(1.5f, fs.Z);
+        var bs = b.Size();
+        Assert.Equal(200f / 1024 * 1920, bs.X, 3);
+        Assert.Equal(50f / 768 * 1080, bs.Y, 3);
+        Assert.Equal(1.5f, bs.Z);
+        Assert.Equal(new Vector3(100, 50, 0), b.GetObjectSize());
+    }
+
+    [Fact]
+    public void InvertedFrameMirrorsAcrossTheWholeTexture()
+    {
+        using var w = new InterfaceWorld();
+        var f = InterfaceWorld.Make<GUI3DFrame>("frame", x => { x.CreateOwnMesh = true; x.TopCornerSegmentTexName = "corner"; x.InvertHorizontalUV = true; });
+        var uv = f.BuiltMesh!.Uv;
+        // "corner" is 32 x 32 at (96, 0) of the 256 x 128 atlas: it lands where (128, 0) would be, unswapped
+        float left = 1f - 96f / 256 - 1f / 256, right = 1f - 128f / 256 + 1f / 256;
+        float top = 128f / 128 - 1f / 128, bottom = (128f - 32) / 128 + 1f / 128;
+        Assert.Equal([new Vector2(left, top), new Vector2(right, top), new Vector2(left, bottom), new Vector2(right, bottom)], uv.Take(4));
+    }
+
+    [Fact]
+    public void CleanTexturesKeepsASpritesPlainMaterialButAlwaysEmptiesAFrame()
+    {
+        using var w = new InterfaceWorld();
+        var atlas = InterfaceWorld.Make<GUI3DObject>("atlas", x => { x.CreateOwnMesh = true; x.TextureName = "mid"; });
+        var plain = InterfaceWorld.Make<GUI3DObject>("plain", x => x.CreateOwnMesh = true);
+        var frame = InterfaceWorld.Make<GUI3DFrame>("frame", x => { x.CreateOwnMesh = true; x.TopCornerSegmentTexName = "corner"; });
+        var plainMaterial = plain.ImageMaterial;
+        Assert.Null(plainMaterial!.MainTexture);
+        foreach (var d in new IGUI3DObject[] { atlas, plain, frame }) d.CleanTextures();
+        Assert.Null(atlas.ImageMaterial);
+        Assert.Null(atlas.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(plainMaterial, plain.ImageMaterial);
+        Assert.Same(plainMaterial, plain.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Null(frame.ImageMaterial);
+        Assert.Null(frame.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
     static GUI3DProgressBar Bar(int segments, float width = 236, bool invert = false, float spacing = 0) =>
         InterfaceWorld.Make<GUI3DProgressBar>("bar", b =>
         {
