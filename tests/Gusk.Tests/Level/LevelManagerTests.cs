@@ -141,6 +141,29 @@ public sealed class LevelManagerTests
         Assert.Contains(first, b => b.Item3 != null);
     }
 
+    [Theory]
+    [InlineData(-0.2f, true)]    // sunk into the slab within the step
+    [InlineData(0.3f, true)]     // already bounced off by the step's end
+    [InlineData(1.5f, false)]    // no slab under it: where it was told
+    public void The_crack_lies_on_the_top_of_the_slab_under_the_impact(float dy, bool onTop)
+    {
+        using var s = new Shaft();
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        Run(s, 40f);
+        s.Hero.IsDead = true;
+        Run(s, 60f);
+        var slab = s.Level.LiveObstacles.Where(p => p != null && s.Level.IsFloorPiece(p))
+            .SelectMany(p => p!.Colliders).First(c => c.Tag == HazardTags.Floor && !c.IsTrigger);
+        var b = slab.Bounds;
+        var at = new Vector3(b.Center.X + 0.4f, b.Max.Y + dy, b.Center.Z - 0.3f);
+        s.Level.CreateCrack(at);
+        var p = s.Level.Crack!.Transform.Position;
+        Assert.Equal(at.X, p.X, 4);
+        Assert.Equal(at.Z, p.Z, 4);
+        Assert.Equal(onTop ? b.Max.Y : at.Y, p.Y, 4);
+    }
+
     [Fact]
     public void A_dead_hero_gets_floors_and_one_crack_per_life()
     {

@@ -633,12 +633,13 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
     }
 
     /// <summary>
-    /// A contact point lies halfway into the slab a fast body sank into within the step; the crack decal goes on the
-    /// top of the floor slab holding the point (else at the point itself), so the slab does not hide it.
+    /// A contact point lies halfway between the surfaces: inside the slab a fast body sank into within the step, or a
+    /// little above it when the body had already bounced off by the step's end. The crack decal goes on the top of
+    /// the floor slab under the point (else at the point itself), so the slab neither hides it nor leaves it floating.
     /// </summary>
     Vector3 OnFloorTop(Vector3 point)
     {
-        const float slack = 0.05f;
+        const float slack = 0.05f, above = 0.5f;
         for (int i = 0; i < liveObstacles.Count; i++)
         {
             var piece = liveObstacles[i];
@@ -650,7 +651,7 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
                 if (col == null || !col.IsAlive || col.IsTrigger || !col.Owner.CompareTag(HazardTags.Floor)) continue;
                 var b = col.Bounds;
                 if (point.X < b.Min.X - slack || point.X > b.Max.X + slack || point.Z < b.Min.Z - slack || point.Z > b.Max.Z + slack
-                    || point.Y < b.Min.Y - slack || point.Y > b.Max.Y + slack) continue;
+                    || point.Y < b.Min.Y - slack || point.Y > b.Max.Y + above) continue;
                 return new Vector3(point.X, b.Max.Y, point.Z);
             }
         }
