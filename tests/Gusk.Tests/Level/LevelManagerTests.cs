@@ -141,6 +141,38 @@ public sealed class LevelManagerTests
         Assert.Contains(first, b => b.Item3 != null);
     }
 
+    [Fact]
+    public void The_building_look_lays_its_walls_and_traps_square_to_the_screen()
+    {
+        using var s = new Shaft();
+        s.Level.Reset();
+        s.Level.CreateInPlace();
+        int pieces = 0;
+        Run(s, 150f, () =>
+        {
+            // every wall chunk panel and trap of the building stands square: its own frame's axes along x and z
+            foreach (var piece in s.Level.LiveWalls.Concat(s.Level.LiveObstacles))
+            {
+                if (piece == null) continue;
+                var turns = new List<Transform>();
+                void Collect(Transform t)
+                {
+                    if (t.Owner.Name == "Turn") turns.Add(t);
+                    for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+                }
+                Collect(piece.Transform);
+                Assert.True(turns.Count > 0, piece.Name + " has no turned frame");
+                foreach (var t in turns)
+                {
+                    var r = t.Right;
+                    Assert.True(MathF.Abs(r.X * r.Z) < 1e-3f, piece.Name + " stands turned: right " + r);
+                    pieces++;
+                }
+            }
+        });
+        Assert.True(pieces > 100);
+    }
+
     [Theory]
     [InlineData(-0.2f, true)]    // sunk into the slab within the step
     [InlineData(0.3f, true)]     // already bounced off by the step's end

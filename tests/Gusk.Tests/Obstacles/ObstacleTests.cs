@@ -152,15 +152,17 @@ public sealed class ObstacleTests : IDisposable
         foreach (var r in p.GetComponentsInChildren<MeshRenderer>(true))
             if (r.Owner.Name == "Shutter") shutters.Add(r.Transform);
         Assert.Equal(2, shutters.Count);
-        float y = p.Transform.Position.Y;
+        // in the trap's own square frame (the piece holds it turned back for the building look)
+        var frame = p.Transform.FindDeep("Turn") ?? p.Transform;
+        Vector3 At(Transform s) => frame.InverseTransformPoint(s.Position);
         // closed: level with the frame, one on each side of the middle, close together
-        Assert.All(shutters, s => Assert.InRange(s.Position.Y, y - 0.2f, y + 0.2f));
-        Assert.True(shutters[0].Position.Z * shutters[1].Position.Z < 0f);
-        Assert.InRange(MathF.Abs(shutters[0].Position.Z - shutters[1].Position.Z), 4f, 6f);
+        Assert.All(shutters, s => Assert.InRange(At(s).Y, -0.2f, 0.2f));
+        Assert.True(At(shutters[0]).Z * At(shutters[1]).Z < 0f);
+        Assert.InRange(MathF.Abs(At(shutters[0]).Z - At(shutters[1]).Z), 4f, 6f);
         foreach (var w in p.GetComponentsInChildren<Window>(true)) { w.Open(); w.Step(1f); }
         // open: hanging down along their walls, the middle clear
-        Assert.All(shutters, s => Assert.True(s.Position.Y < y - 2f, "shutter at " + s.Position));
-        Assert.All(shutters, s => Assert.True(MathF.Abs(s.Position.Z) > LevelTemplates.Half - 1f, "shutter at " + s.Position));
+        Assert.All(shutters, s => Assert.True(At(s).Y < -2f, "shutter at " + At(s)));
+        Assert.All(shutters, s => Assert.True(MathF.Abs(At(s).Z) > LevelTemplates.Half - 1f, "shutter at " + At(s)));
     }
 
     [Fact]

@@ -27,6 +27,24 @@ public static class PieceKit
 
     public static SceneObject Root(string name, string tag = "Untagged") => new(name) { Tag = tag };
 
+    /// <summary>
+    /// The building look turns its walls and traps by 45° steps (a quarter turn plus 45°): pieces it turns are built
+    /// square to the shaft and then held a step back inside their root ("Turn", −45° about up), so once laid they
+    /// stand square to the screen and to the hero's safe area.
+    /// </summary>
+    public const float BuildingTurnBack = -45f;
+
+    /// <summary>Puts everything under <paramref name="root"/> into a child turned by <see cref="BuildingTurnBack"/>; returns the root.</summary>
+    public static SceneObject TurnedBack(SceneObject root)
+    {
+        var t = root.Transform;
+        var parts = new List<Transform>(t.ChildCount);
+        for (int i = 0; i < t.ChildCount; i++) parts.Add(t.GetChild(i));
+        var turn = Node(t, "Turn", Vector3.Zero, BuildingTurnBack);
+        foreach (var p in parts) p.SetParent(turn.Transform, false);
+        return root;
+    }
+
     public static SceneObject Node(Transform parent, string name, Vector3 position, float yaw = 0f)
     {
         var o = new SceneObject(name);
