@@ -21,6 +21,8 @@ public abstract class RunFixture : IDisposable
     {
         host = new EngineHost(new EngineOptions { Clock = clock });
         ResetStatics();
+        // the platform random too, so a run never depends on what earlier tests drew
+        Rand.Seed(11);
     }
 
     public virtual void Dispose()
