@@ -90,10 +90,13 @@ public sealed class RunEndStandIn : Component
         Offering = true;
     }
 
-    static bool SomethingElseAnswers()
+    Corvane.GUI3D.GUI3DTransitionManager? flow;
+
+    bool SomethingElseAnswers()
     {
         if (Gusk.Gameplay.GameLogic.RunPopups.Current.IsShowing) return true;
-        var flow = SceneObject.FindObjectOfType<Corvane.GUI3D.GUI3DTransitionManager>();
+        // looked up once while the run is over, not every frame
+        if (flow == null || !flow.IsAlive) flow = SceneObject.FindObjectOfType<Corvane.GUI3D.GUI3DTransitionManager>();
         return flow != null && flow.GetTransition(flow.GetCurrentState(), NewspaperTransition) != null;
     }
 
