@@ -78,6 +78,8 @@ public sealed partial class EngineHost : IDisposable
     internal static EngineHost? CurrentOrNull => _current;
 
     public EngineOptions Options { get; }
+    /// <summary>The game's wiring for this host (see <see cref="HostSlot{T}"/>); a new host starts with none.</summary>
+    public HostRegistry Registry { get; } = new();
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public string ActiveSceneName { get; private set; } = "";
@@ -292,6 +294,7 @@ public sealed partial class EngineHost : IDisposable
         DelayedCalls.Clear();
         World.Clear();
         TemplateCache.Clear();
+        Registry.ClearAll();
         if (_fileLog != null) { Log.RemoveSink(_fileLog); _fileLog.Dispose(); }
         if (_current == this) _current = null;
     }
