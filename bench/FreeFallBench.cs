@@ -19,7 +19,8 @@ public static class FreeFallBench
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 
         Log.ConsoleLevel = LogLevel.Error;
-        using var host = new EngineHost(new EngineOptions());
+        // a fixed seed and a clock that follows the frames: every measured run replays the same fall
+        using var host = new EngineHost(new EngineOptions { Clock = new FrameWallClock(new DateTime(2025, 3, 3)) });
         GameBoot.RegisterAll();
         host.LoadScene(FreeFallTestScene.Name);
         for (int i = 0; i < 200; i++) host.Step(Time.DefaultFixedDeltaTime);   // warm up; the hero is falling at his cap

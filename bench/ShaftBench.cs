@@ -36,7 +36,8 @@ public static class ShaftBench
     {
         const int warmFrames = 300;
         Log.ConsoleLevel = Environment.GetEnvironmentVariable("BENCH_LOG") != null ? LogLevel.Info : LogLevel.Error;
-        using var host = new EngineHost(new EngineOptions());
+        // a fixed seed and a clock that follows the frames: every measured run replays the same fall
+        using var host = new EngineHost(new EngineOptions { Clock = new FrameWallClock(new DateTime(2025, 3, 3)) });
         GameBoot.RegisterAll();
         RunScenes.Register();
         RandomTable.Seed = 5;

@@ -14,6 +14,8 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1024;
     public int Height { get; private set; } = 768;
     public bool DevBackend { get; private set; }
+    /// <summary>The seed of the run's random numbers; null: a fresh one, written to the log.</summary>
+    public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 
@@ -27,6 +29,7 @@ public sealed class CommandLine
         "  --scene NAME         start in scene NAME instead of the first scene\n" +
         "  --size WxH           window size (default 1024x768)\n" +
         "  --dev-backend        talk to the development backend on 127.0.0.1:8888\n" +
+        "  --seed N             seed the run's random numbers (a headless run with the same seed replays exactly)\n" +
         "  --help               show this text";
 
     public static CommandLine Parse(string[] args)
@@ -63,6 +66,10 @@ public sealed class CommandLine
                     break;
                 }
                 case "--dev-backend": c.DevBackend = true; break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) c.Seed = seed;
+                    else c.Error ??= "--seed needs a whole number";
+                    break;
                 case "--help": case "-h": c.ShowHelp = true; break;
                 default: c.Error ??= "unknown option " + a; break;
             }

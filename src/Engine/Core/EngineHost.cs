@@ -12,6 +12,13 @@ public sealed class EngineOptions
     public int ScreenHeight { get; set; } = 768;
     /// <summary>Also write the log to "gusk.log" in the data folder.</summary>
     public bool LogToFile { get; set; }
+    /// <summary>
+    /// The seed of the engine's random numbers (<see cref="Rand"/>) for this host. The same seed, frame times and
+    /// input replay a run exactly; the executable picks a fresh one unless told.
+    /// </summary>
+    public int Seed { get; set; } = DefaultSeed;
+
+    public const int DefaultSeed = 1;
 }
 
 /// <summary>
@@ -62,6 +69,7 @@ public sealed partial class EngineHost : IDisposable
         _current = this;
         Time.Reset();
         Layers.Reset();
+        Rand.Seed(options.Seed);
         Time.Clock = options.Clock ?? SystemWallClock.Instance;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);

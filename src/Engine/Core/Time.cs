@@ -14,6 +14,18 @@ public sealed class SystemWallClock : IWallClock
     public DateTime UtcNow => DateTime.UtcNow;
 }
 
+/// <summary>
+/// A wall clock that follows the host's frames: its start plus the real time the frames were given. A headless run
+/// with fixed frame times reads the same clock on every replay.
+/// </summary>
+public sealed class FrameWallClock(DateTime startUtc) : IWallClock
+{
+    public DateTime StartUtc { get; } = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+    public TimeSpan UtcOffset { get; set; } = TimeSpan.Zero;
+    public DateTime UtcNow => StartUtc.AddTicks((long)(Time.RealTimeAsDouble * TimeSpan.TicksPerSecond));
+    public DateTime Now => DateTime.SpecifyKind(UtcNow + UtcOffset, DateTimeKind.Local);
+}
+
 /// <summary>A wall clock that only moves when told to; for tests.</summary>
 public sealed class ManualWallClock(DateTime utcNow) : IWallClock
 {

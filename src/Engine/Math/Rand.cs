@@ -4,13 +4,14 @@ namespace Engine;
 
 /// <summary>
 /// The engine's uniform random generator (xoshiro128**): seedable, the same sequence on every machine for a
-/// given seed, and free of allocation. Seeded from the system at start-up. Meant for the main thread.
+/// given seed, and free of allocation. Every host seeds it from its options (see <see cref="EngineOptions.Seed"/>),
+/// so nothing in a run draws from the system. Meant for the main thread.
 /// </summary>
 public static class Rand
 {
     static uint _s0, _s1, _s2, _s3;
 
-    static Rand() => Seed(System.Random.Shared.Next());
+    static Rand() => Seed(EngineOptions.DefaultSeed);
 
     /// <summary>Restarts the sequence; the same seed gives the same numbers.</summary>
     public static void Seed(int seed)

@@ -12,6 +12,12 @@ public static class Physics
     }
 
     /// <summary>
+    /// A hash of the exact bits of every simulated rigid body's position, rotation and velocity, in the order the
+    /// bodies entered the world: two runs that replay exactly give the same value.
+    /// </summary>
+    public static ulong PoseHash() => PhysicsWorld.Current.PoseHash();
+
+    /// <summary>
     /// The nearest collider the ray meets within <paramref name="maxDistance"/>. Colliders on layers outside
     /// <paramref name="layerMask"/> are skipped, and so are triggers unless <paramref name="hitTriggers"/>; a
     /// collider the ray starts inside is not hit.

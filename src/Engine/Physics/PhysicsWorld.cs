@@ -35,6 +35,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     PhysicsWorld(EngineHost host)
     {
         _host = host;
+        JitterIds.Restart();
         _world = new JWorld
         {
             SubstepCount = SubstepCount,
@@ -86,6 +87,26 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     // ---- rigid bodies ----
+
+    internal ulong PoseHash()
+    {
+        ulong h = 14695981039346656037ul;
+        void Mix(float f)
+        {
+            h ^= BitConverter.SingleToUInt32Bits(f);
+            h *= 1099511628211ul;
+        }
+        foreach (var b in _bodies)
+        {
+            var p = b.Body.Position;
+            var q = b.Body.Orientation;
+            var v = b.Body.Velocity;
+            Mix((float)p.X); Mix((float)p.Y); Mix((float)p.Z);
+            Mix((float)q.X); Mix((float)q.Y); Mix((float)q.Z); Mix((float)q.W);
+            Mix((float)v.X); Mix((float)v.Y); Mix((float)v.Z);
+        }
+        return h;
+    }
 
     public void AddRigidbody(Rigidbody rb)
     {

@@ -18,6 +18,22 @@ public sealed class MathTests
         Assert.NotEqual(a, c);
     }
 
+    [Fact]
+    public void Every_host_restarts_the_numbers_from_its_seed_and_its_clock_follows_the_frames()
+    {
+        float[] Draw(int seed)
+        {
+            using var host = new EngineHost(new EngineOptions { Seed = seed, Clock = new FrameWallClock(new DateTime(2025, 3, 3)) });
+            host.Run(30, 1f / 60f);
+            return [Rand.Value, Rand.Value, Time.Now.Millisecond];
+        }
+        var first = Draw(5);
+        for (int i = 0; i < 11; i++) _ = Rand.Value;   // what an earlier run left behind
+        Assert.Equal(first, Draw(5));
+        Assert.NotEqual(first, Draw(6));
+        Assert.Equal(500f, first[2]);                  // 30 frames of 1/60 s
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(0, 22)]

@@ -22,8 +22,10 @@ public class AvatarMember : Component
     /// <summary>The setting (in "Settings/game") that lets the developer key K tear the torso's joint.</summary>
     public const string DeveloperKeysSetting = "developerKeys";
 
-    /// <summary>Game time of the last hard impact of any bone of any hero.</summary>
-    public static float lastImpactTime;
+    static readonly HostValue<float> lastImpact = new();
+
+    /// <summary>Game time of the last hard impact of any bone of any hero (kept by the host, as game time is).</summary>
+    public static float lastImpactTime { get => lastImpact.Value; set => lastImpact.Value = value; }
 
     /// <summary>The developer key K tears the torso's joint; off unless the settings say "developerKeys": true.</summary>
     public static bool DeveloperKeys { get; set; } = ReadDeveloperKeys();

@@ -3,38 +3,49 @@ using Engine;
 namespace Gusk.Gameplay.Level;
 
 /// <summary>
-/// The shaft's random source: a process-wide table of pre-drawn floats read in order and wrapped at the end. The
-/// values lie in [0, 1), so an index drawn with <see cref="Range(int, int)"/> never reaches its upper bound.
+/// The shaft's random source: a table of pre-drawn floats read in order and wrapped at the end, one per host (a
+/// new host starts unfilled). The values lie in [0, 1), so an index drawn with <see cref="Range(int, int)"/> never
+/// reaches its upper bound.
 /// </summary>
 public static class RandomTable
 {
     public const int RandomCount = 10000;
 
-    static float[]? randoms;
-    static int count;
-    static int seed;
-    static int id;
+    sealed class State
+    {
+        public float[]? Randoms;
+        public int Count;
+        public int Seed;
+        public int Id;
+    }
 
-    public static int Count => count;
-    public static int Id { get => id; set => id = count > 0 ? Math.Clamp(value, 0, count - 1) : 0; }
+    static readonly HostSlot<State> state = new(static () => new State());
+
+    public static int Count => state.Value.Count;
+    public static int Id
+    {
+        get => state.Value.Id;
+        set { var s = state.Value; s.Id = s.Count > 0 ? Math.Clamp(value, 0, s.Count - 1) : 0; }
+    }
 
     public static int Seed
     {
-        get => seed;
+        get => state.Value.Seed;
         set
         {
-            seed = value;
+            var s = state.Value;
+            s.Seed = value;
             var rng = new Random(value);
-            count = RandomCount;
-            var t = new float[count];
-            for (int i = 0; i < count; i++)
+            s.Count = RandomCount;
+            var t = s.Randoms is { Length: RandomCount } ? s.Randoms : new float[RandomCount];
+            for (int i = 0; i < RandomCount; i++)
             {
                 // NextDouble lies in [0, 1); the float rounding may reach 1, which would index past a list
                 float f = (float)rng.NextDouble();
                 t[i] = f < 1f ? f : 0.99999994f;
             }
-            randoms = t;
-            id = 0;
+            s.Randoms = t;
+            s.Id = 0;
         }
     }
 
@@ -45,9 +56,10 @@ public static class RandomTable
     {
         get
         {
-            if (randoms == null) Initialize();
-            float v = randoms![id];
-            if (++id >= count) id = 0;
+            var s = state.Value;
+            if (s.Randoms == null) { Initialize(); }
+            float v = s.Randoms![s.Id];
+            if (++s.Id >= s.Count) s.Id = 0;
             return v;
         }
     }
