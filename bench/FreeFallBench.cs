@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Gusk;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Bench;
 
@@ -21,6 +22,7 @@ public static class FreeFallBench
         Log.ConsoleLevel = LogLevel.Error;
         using var host = new EngineHost(new EngineOptions());
         GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
         host.LoadScene(FreeFallTestScene.Name);
         for (int i = 0; i < 200; i++) host.Step(Time.DefaultFixedDeltaTime);   // warm up; the hero is falling at his cap
 

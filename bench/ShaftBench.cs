@@ -8,6 +8,7 @@ using Gusk.Gameplay;
 using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Bench;
 
@@ -38,6 +39,7 @@ public static class ShaftBench
         Log.ConsoleLevel = Environment.GetEnvironmentVariable("BENCH_LOG") != null ? LogLevel.Info : LogLevel.Error;
         using var host = new EngineHost(new EngineOptions());
         GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
         RunScenes.Register();
         RandomTable.Seed = 5;
         host.LoadScene(scene);

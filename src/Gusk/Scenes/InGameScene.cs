@@ -19,6 +19,8 @@ public static class InGameScene
     public const string Name = "InGame";
     /// <summary>The screen the run's flow starts on.</summary>
     public const string HudScreen = "Hud";
+    /// <summary>The shaft's fog and the camera's background before the level sets its own.</summary>
+    public static readonly Color FogColor = new(0.07f, 0.09f, 0.14f, 1f);
 
     /// <summary>Meters per Radazeda on Easy, Normal, Hard and Nightmare.</summary>
     public static readonly float[] MetersConversion = [5f, 4f, 3f, 2f];
@@ -31,7 +33,7 @@ public static class InGameScene
         GameLayers.Define();
 
         Fog.Enabled = false;   // the game camera switches it on for itself
-        Fog.Color = FreeFallTestScene.FogColor;
+        Fog.Color = FogColor;
         Fog.Start = 4f;
         Fog.End = 60f;
         SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
@@ -43,7 +45,7 @@ public static class InGameScene
         cam.FieldOfView = 60f;
         cam.NearClip = 0.1f;
         cam.FarClip = 250f;
-        cam.BackgroundColor = FreeFallTestScene.FogColor;
+        cam.BackgroundColor = FogColor;
         cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
         camObj.AddComponent<Follow>().SafeArea = new Vector3(4.5f, 0f, 4.5f);
         camObj.AddComponent<CameraFoV>();

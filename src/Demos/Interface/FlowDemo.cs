@@ -4,7 +4,7 @@ using Corvane.GUI3D;
 using Engine;
 using GUIScreen = Corvane.GUI3D.GUI3D;
 
-namespace Gusk.Desktop;
+namespace Gusk.Demos.Interface;
 
 /// <summary>
 /// A developer scene of the interface flow: a main menu (title, a page slider of character cells, PLAY and

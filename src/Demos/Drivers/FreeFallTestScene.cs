@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Gusk.Scenes;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Services;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// A driver scene for the hero on his own: a lit, fogged shaft with walls at ±5.5 and a few ledges, the hero made
@@ -20,7 +21,7 @@ public static class FreeFallTestScene
     public const float ShaftTop = 20f;
     public const float ShaftDepth = 3000f;
 
-    public static readonly Color FogColor = new(0.07f, 0.09f, 0.14f, 1f);
+    public static readonly Color FogColor = InGameScene.FogColor;
 
     /// <summary>The ledges: height, and the x and z ranges they cover.</summary>
     public static readonly (float Y, float X0, float X1, float Z0, float Z1)[] Ledges =

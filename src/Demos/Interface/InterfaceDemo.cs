@@ -3,7 +3,7 @@ using Corvane.GUI3D;
 using Engine;
 using GUIScreen = Corvane.GUI3D.GUI3D;
 
-namespace Gusk.Desktop;
+namespace Gusk.Demos.Interface;
 
 /// <summary>
 /// A developer scene of one interface screen from the shipped atlases, skins and fonts: a nine-slice frame, a

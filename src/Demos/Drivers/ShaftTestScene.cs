@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Gusk.Scenes;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Level;
 using Gusk.Templates.Level;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// A driver scene for the shaft: the hero falling down the real generator's blocks, with the follow camera and fog.
