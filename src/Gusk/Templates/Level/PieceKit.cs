@@ -12,7 +12,7 @@ public static class PieceKit
     static Material? _plain;
 
     /// <summary>The stand-in material of templates; the shaft gives every piece its level's material when it lays it.</summary>
-    public static Material Plain => _plain is { IsAlive: true } ? _plain : _plain = new Material(Shader.DiffuseName) { Name = "LevelPlain", MainTexture = LevelAtlas.Texture("Building") };
+    public static Material Plain => _plain is { IsAlive: true } ? _plain : _plain = new Material(Shader.DiffuseName) { Name = "LevelPlain", MainTexture = LevelTextures.Texture("Building") };
 
     public static void ClearCaches() { boxes.Clear(); prisms.Clear(); glows.Clear(); _plain = null; }
 
