@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Gusk.Scenes;
 using Gusk.Gameplay;
-using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Services;
 
@@ -41,25 +40,7 @@ public static class FreeFallTestScene
     static void Build()
     {
         GameLayers.Define();
-        Fog.Enabled = false;   // the game camera switches it on for itself
-        Fog.Color = FogColor;
-        Fog.Start = 4f;
-        Fog.End = 60f;
-        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
-        SceneLight.Ambient = new Color(0.34f, 0.36f, 0.44f, 1f);
-
-        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Engine.Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClip = 0.1f;
-        cam.FarClip = 250f;
-        cam.BackgroundColor = FogColor;
-        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
-        var follow = camObj.AddComponent<Follow>();
-        follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
-        camObj.AddComponent<CameraFoV>();
-        camObj.AddComponent<ActivateFog>();
+        ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: false);
 
         ShaftArt.BuildWalls(WallDistance, ShaftTop, ShaftDepth);
         foreach (var l in Ledges) ShaftArt.BuildLedge(l.Y, l.X0, l.X1, l.Z0, l.Z1);
