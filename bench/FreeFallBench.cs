@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Gusk;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Bench;
 
@@ -22,6 +23,7 @@ public static class FreeFallBench
         // a fixed seed and a clock that follows the frames: every measured run replays the same fall
         using var host = new EngineHost(new EngineOptions { Clock = new FrameWallClock(new DateTime(2025, 3, 3)) });
         GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
         host.LoadScene(FreeFallTestScene.Name);
         for (int i = 0; i < 200; i++) host.Step(Time.DefaultFixedDeltaTime);   // warm up; the hero is falling at his cap
 

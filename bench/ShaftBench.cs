@@ -8,6 +8,7 @@ using Gusk.Gameplay;
 using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Bench;
 
@@ -39,6 +40,7 @@ public static class ShaftBench
         // a fixed seed and a clock that follows the frames: every measured run replays the same fall
         using var host = new EngineHost(new EngineOptions { Clock = new FrameWallClock(new DateTime(2025, 3, 3)) });
         GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
         RunScenes.Register();
         RandomTable.Seed = 5;
         host.LoadScene(scene);

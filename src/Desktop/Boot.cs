@@ -2,7 +2,7 @@ using Engine;
 
 namespace Gusk.Desktop;
 
-/// <summary>Registers the game's scenes and templates.</summary>
+/// <summary>Registers the game's scenes and templates, then the developer scenes.</summary>
 public static class Boot
 {
     public const string FirstScene = Gusk.Scenes.BootScene.Name;
@@ -11,8 +11,6 @@ public static class Boot
     {
         Gusk.GameBoot.RegisterAll();
         Gusk.Scenes.RunScenes.Register();
-        if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
-            Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
-        FlowDemo.Register();
+        Gusk.Demos.DemoScenes.Register();
     }
 }

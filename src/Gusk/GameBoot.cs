@@ -1,5 +1,4 @@
 using Gusk.Gameplay;
-using Gusk.Scenes;
 using Gusk.Templates;
 using Gusk.Templates.Level;
 
@@ -14,8 +13,6 @@ public static class GameBoot
         EffectTemplates.Register();
         GoreTemplates.Register();
         HeroTemplates.Register();
-        FreeFallTestScene.Register();
         LevelTemplates.Register();
-        ShaftTestScene.Register();
     }
 }

@@ -57,7 +57,7 @@ public sealed class RenderTests(GraphicsFixture gfx) : IDisposable
         var o = new SceneObject(name);
         o.Transform.Position = pos;
         o.Transform.LocalScale = new Vector3(size, size, 1f);
-        o.AddComponent<MeshFilter>().Mesh = DemoScene.Quad();
+        o.AddComponent<MeshFilter>().Mesh = Mesh.Quad();
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = mat;
         return r;

@@ -5,6 +5,7 @@ using Gusk.Gameplay;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Gusk.Gameplay.Characters;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests;
 

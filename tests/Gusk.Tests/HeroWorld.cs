@@ -4,6 +4,7 @@ using Engine;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests;
 
@@ -35,6 +36,7 @@ public sealed class HeroWorld : IDisposable
         Rand.Seed(7);
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
     }
 
     public const float Frame = 1f / 50f;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.MonoGame;
+using Gusk.Demos.Backend;
 using StbImageSharp;
 using Xunit.Abstractions;
 

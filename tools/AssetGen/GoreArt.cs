@@ -1,3 +1,4 @@
+using Gusk.Gameplay.Characters;
 using SkiaSharp;
 using static AssetGen.Art;
 
@@ -5,14 +6,14 @@ namespace AssetGen;
 
 /// <summary>
 /// The hero's gore: the wound overlay "Gore/Textures/CharacterDamage" drawn on the 512 × 512 region layout (the
-/// region table of src/Gusk/Gameplay/Characters/GuskCharacterDamage.cs: change both together), the flesh of the
+/// game's table, <see cref="GuskCharacterDamage.Layout"/>), the flesh of the
 /// stumps "Characters/Textures/Gore", the blood particles and effect sprites under "ParticleSystems/Textures/",
 /// the screen splat "Blood/Textures/ScreenSplat" and the puddle decals "Blood/Textures/Pool1".."Pool3".
 /// Every wound is clipped to its own region, so a region painted alone shows whole wounds only.
 /// </summary>
 static class GoreArt
 {
-    public const int Size = 512;
+    public const int Size = GuskCharacterDamage.originalWidth;
     public const string OverlayPath = "Gore/Textures/CharacterDamage.png";
     public const string FleshPath = "Characters/Textures/Gore.png";
 
@@ -30,26 +31,8 @@ static class GoreArt
     static readonly SKColor BruiseMid = new(0x7A, 0x3A, 0x78);
     static readonly SKColor BruiseEdge = new(0x9A, 0x8A, 0x3A);
 
-    /// <summary>The regions as drawn: name, x, y, w, h, top-left origin.</summary>
-    static readonly Dictionary<string, SKRect> Regions = new()
-    {
-        ["eye1"] = R(86, 40, 43, 41), ["eye2"] = R(133, 41, 42, 40), ["backeyes"] = R(45, 192, 90, 25), ["nose"] = R(120, 78, 22, 19),
-        ["mouth1"] = R(90, 96, 81, 29), ["mouth2"] = R(66, 221, 64, 29), ["mouth3"] = R(67, 175, 64, 16), ["mouth4"] = R(198, 179, 61, 26),
-        ["mouth5"] = R(137, 174, 60, 17), ["rhead1"] = R(19, 21, 62, 55), ["rhead2"] = R(19, 77, 66, 59), ["rhead3"] = R(0, 20, 19, 91),
-        ["lhead1"] = R(180, 16, 69, 56), ["lhead2"] = R(176, 74, 72, 60), ["lhead3"] = R(248, 30, 16, 88), ["headoff1"] = R(137, 193, 56, 58),
-        ["headoff2"] = R(196, 209, 69, 44), ["neck"] = R(1, 138, 264, 35), ["pelvis"] = R(265, 0, 167, 26), ["rlegoff1"] = R(281, 30, 58, 42),
-        ["rlegoff2"] = R(264, 79, 82, 20), ["rlegoff3"] = R(266, 120, 80, 30), ["rlegoff4"] = R(265, 182, 80, 27), ["llegoff1"] = R(357, 30, 59, 42),
-        ["llegoff2"] = R(351, 79, 81, 20), ["llegoff3"] = R(351, 120, 80, 30), ["llegoff4"] = R(352, 182, 80, 27), ["lfoot1"] = R(436, 1, 49, 70),
-        ["lfoot2"] = R(438, 77, 70, 26), ["rfoot1"] = R(462, 106, 49, 70), ["rfoot2"] = R(438, 180, 70, 27), ["chest"] = R(56, 257, 96, 140),
-        ["back"] = R(222, 261, 119, 136), ["rarmoff"] = R(0, 257, 51, 69), ["side1"] = R(0, 332, 53, 63), ["larmoff"] = R(155, 261, 65, 66),
-        ["side2"] = R(157, 332, 63, 63), ["middle"] = R(0, 400, 345, 15), ["rarm1"] = R(0, 421, 13, 60), ["rarm2"] = R(19, 426, 60, 52),
-        ["rarm3"] = R(95, 427, 10, 53), ["rarm4"] = R(110, 424, 39, 37), ["rarm5"] = R(117, 463, 34, 30), ["rarm6"] = R(0, 480, 32, 32),
-        ["rarm7"] = R(37, 483, 27, 28), ["rarm8"] = R(93, 482, 26, 28), ["larm1"] = R(173, 421, 13, 60), ["larm2"] = R(191, 426, 61, 52),
-        ["larm3"] = R(268, 427, 10, 53), ["larm4"] = R(283, 424, 39, 37), ["larm5"] = R(291, 463, 33, 29), ["larm6"] = R(173, 480, 32, 32),
-        ["larm7"] = R(210, 483, 27, 27), ["larm8"] = R(266, 482, 26, 28), ["ingle1"] = R(325, 26, 48, 12), ["ingle2"] = R(340, 40, 17, 37),
-        ["rleg2"] = R(267, 101, 37, 19), ["rleg3"] = R(308, 100, 35, 18), ["rleg4"] = R(265, 148, 39, 32), ["rleg5"] = R(307, 150, 36, 32),
-        ["lleg2"] = R(351, 100, 37, 20), ["lleg3"] = R(393, 102, 34, 18), ["lleg4"] = R(352, 151, 39, 30), ["lleg5"] = R(393, 150, 36, 29),
-    };
+    /// <summary>The wound regions as drawn, top-left origin: the game's own table.</summary>
+    static readonly Dictionary<string, SKRect> Regions = GuskCharacterDamage.Layout.ToDictionary(r => r.Name, r => R(r.X, r.Y, r.W, r.H));
 
     static SKRect R(float x, float y, float w, float h) => new(x, y, x + w, y + h);
 

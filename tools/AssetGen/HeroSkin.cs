@@ -1,3 +1,4 @@
+using Gusk.Templates;
 using SkiaSharp;
 using static AssetGen.Art;
 
@@ -5,14 +6,14 @@ namespace AssetGen;
 
 /// <summary>
 /// The hero's 512 × 512 skin, "Characters/Textures/Gusk2025": the face, the torso wrap, the legs and feet and the arms
-/// on the rectangles of the gore layout (src/Gusk/Templates/SkinLayout.cs maps the body meshes onto the same
-/// rectangles: change both together). Gusk: pale skin, a red mohawk, a screaming face with a plaster on the
+/// on the rectangles of <see cref="SkinLayout"/>, the table the game maps the body meshes with (the wound regions of
+/// <see cref="Gusk.Gameplay.Characters.GuskCharacterDamage"/> lie on the same parts). Gusk: pale skin, a red mohawk, a screaming face with a plaster on the
 /// forehead, an orange jersey with a "G" on the chest and "25" on the back, blue shorts, striped socks, red sneakers
 /// and white gloves.
 /// </summary>
 static class HeroSkin
 {
-    public const int Size = 512;
+    public const int Size = SkinRect.Size;
     public const string RelativePath = "Characters/Textures/Gusk2025.png";
 
     static readonly SKColor Skin = new(0xF3, 0xD2, 0xAE);
@@ -51,14 +52,16 @@ static class HeroSkin
         Face(c);
         BackOfHead(c);
         Torso(c);
-        Legs(c, 264, Shoe, true);
-        Legs(c, 351, Shoe, false);
-        Feet(c, new SKRect(462, 106, 511, 176), new SKRect(438, 180, 508, 207));
-        Feet(c, new SKRect(436, 1, 485, 71), new SKRect(438, 77, 508, 103));
-        Arm(c, 0);
-        Arm(c, 173);
+        Legs(c, SkinLayout.RightThigh.X0, Shoe, true);
+        Legs(c, SkinLayout.LeftThigh.X0, Shoe, false);
+        Feet(c, Sk(SkinLayout.RightFootTop), Sk(SkinLayout.RightFootSole));
+        Feet(c, Sk(SkinLayout.LeftFootTop), Sk(SkinLayout.LeftFootSole));
+        Arm(c, SkinLayout.RightUpperArm.X0);
+        Arm(c, SkinLayout.RightUpperArm.X0 + SkinLayout.LeftArmShift);
         Extras(c);
     }
+
+    static SKRect Sk(SkinRect r) => new(r.X0, r.Y0, r.X1, r.Y1);
 
     static void Rect(SKCanvas c, float x0, float y0, float x1, float y1, SKColor col)
     {
@@ -69,7 +72,7 @@ static class HeroSkin
     // The face: the hero's right side at the left edge, the crown at the top, under the chin at the bottom.
     static void Face(SKCanvas c)
     {
-        using (var g = Vertical(Lighter(Skin, 0.08f), SkinShade, 60, 174)) c.DrawRect(new SKRect(0, 0, 265, 174), g);
+        using (var g = Vertical(Lighter(Skin, 0.08f), SkinShade, 60, 174)) c.DrawRect(Sk(SkinLayout.HeadFront), g);
         // shaved sides with the root of the mohawk in the middle of the crown
         Rect(c, 0, 0, 265, 14, SkinShade);
         using (var h = Vertical(HairLight, Hair, 0, 26)) c.DrawRoundRect(new SKRect(112, -8, 153, 26), 10, 10, h);
@@ -128,7 +131,7 @@ static class HeroSkin
     // The back of the head: the hero's left side at the left edge.
     static void BackOfHead(SKCanvas c)
     {
-        using (var g = Vertical(SkinShade, Skin, 175, 254)) c.DrawRect(new SKRect(0, 175, 265, 254), g);
+        using (var g = Vertical(SkinShade, Skin, 175, 254)) c.DrawRect(Sk(SkinLayout.HeadBack), g);
         using (var h = Vertical(Hair, HairLight, 175, 214)) c.DrawRoundRect(new SKRect(118, 170, 147, 214), 10, 10, h);
         using (var e = Fill(SkinShade)) { c.DrawRect(new SKRect(0, 190, 10, 235), e); c.DrawRect(new SKRect(255, 190, 265, 235), e); }
         Plaster(c, 196, 216, 20);
@@ -228,10 +231,10 @@ static class HeroSkin
     // Parts with no wound region: the mohawk and the ears.
     static void Extras(SKCanvas c)
     {
-        using (var h = Vertical(HairLight, Hair, 222, 292)) c.DrawRect(new SKRect(356, 222, 506, 292), h);
+        using (var h = Vertical(HairLight, Hair, 222, 292)) c.DrawRect(Sk(SkinLayout.Hair), h);
         using (var streak = Stroke(Lighter(HairLight, 0.25f), 3))
             for (float x = 362; x < 506; x += 12) c.DrawLine(x, 226, x + 5, 288, streak);
-        Rect(c, 356, 300, 420, 350, Skin);
+        using (var ear = Fill(Skin)) c.DrawRect(Sk(SkinLayout.Ear), ear);
         using var inner = Fill(new SKColor(0xEA, 0xA0, 0x8C));
         c.DrawOval(388, 325, 20, 14, inner);
     }

@@ -1,3 +1,4 @@
+using Gusk.Templates.Level;
 using SkiaSharp;
 using static AssetGen.Art;
 
@@ -7,13 +8,13 @@ namespace AssetGen;
 /// The shaft's four 256 × 256 atlases, "Level/Textures/{Building,Tunnel,Caves,Tutorial}": a 4 × 4 grid of 64 px cells
 /// (cell = row × 4 + column, row 0 at the top of the image). Cells 0 to 3 carry the scenery (wall, wall detail, floor,
 /// cracked floor); cells 4 to 15 are the same in every atlas: hazard stripes, red-and-white warning, bright steel,
-/// dark metal, rust, lamp glow, wood, blood, pick-up green, gold, white, black. The level pieces map their faces onto
-/// the cells (src/Gusk/Templates/Level/LevelAtlas.cs: change both together).
+/// dark metal, rust, lamp glow, wood, blood, pick-up green, gold, white, black. The grid, the cells' names and the
+/// sceneries are the game's own <see cref="LevelAtlas"/>, which the level pieces map their faces with.
 /// </summary>
 static class LevelArt
 {
-    public const int Size = 256, Cell = 64;
-    public static readonly string[] Names = ["Building", "Tunnel", "Caves", "Tutorial"];
+    public const int Size = LevelAtlas.ImagePixels, Cell = LevelAtlas.CellPixels;
+    public static readonly string[] Names = LevelAtlas.Sceneries;
 
     public static void Write(string dir)
     {
@@ -23,10 +24,10 @@ static class LevelArt
             using (var c = new SKCanvas(bmp))
             {
                 c.Clear(SKColors.Black);
-                for (int cell = 0; cell < 16; cell++)
+                for (int cell = 0; cell < LevelAtlas.CellCount; cell++)
                 {
                     c.Save();
-                    c.Translate(cell % 4 * Cell, cell / 4 * Cell);
+                    c.Translate(cell % LevelAtlas.Columns * Cell, cell / LevelAtlas.Columns * Cell);
                     c.ClipRect(new SKRect(0, 0, Cell, Cell));
                     DrawCell(c, s, cell);
                     c.Restore();
@@ -56,11 +57,11 @@ static class LevelArt
     {
         switch (cell)
         {
-            case 0: Wall(c, scenery); break;
-            case 1: Detail(c, scenery); break;
-            case 2: FloorTile(c, scenery, false); break;
-            case 3: FloorTile(c, scenery, true); break;
-            case 4:
+            case LevelAtlas.Wall: Wall(c, scenery); break;
+            case LevelAtlas.WallDetail: Detail(c, scenery); break;
+            case LevelAtlas.Floor: FloorTile(c, scenery, false); break;
+            case LevelAtlas.CrackedFloor: FloorTile(c, scenery, true); break;
+            case LevelAtlas.Hazard:
                 Rect(c, 0, 0, Cell, Cell, Yellow);
                 for (int i = -2; i < 6; i++)
                 {
@@ -70,33 +71,33 @@ static class LevelArt
                     c.DrawPath(path, p);
                 }
                 break;
-            case 5:
+            case LevelAtlas.Warning:
                 for (int i = 0; i < 4; i++) Rect(c, 0, i * 16, Cell, 16, i % 2 == 0 ? Red : SKColors.White);
                 break;
-            case 6:
+            case LevelAtlas.Steel:
                 Rect(c, 0, 0, Cell, Cell, new SKColor(0xD8, 0xDE, 0xE6));
                 for (int i = 0; i < 8; i++) Line(c, 0, i * 8 + 4, Cell, i * 8 + 4, new SKColor(0xF6, 0xF8, 0xFA), 2);
                 break;
-            case 7:
+            case LevelAtlas.DarkMetal:
                 Rect(c, 0, 0, Cell, Cell, SteelDark);
                 for (int y = 8; y < Cell; y += 16) for (int x = 8; x < Cell; x += 16) Rect(c, x - 2, y - 2, 4, 4, SteelLight);
                 break;
-            case 8:
+            case LevelAtlas.Rust:
                 Rect(c, 0, 0, Cell, Cell, OrangeDark);
                 for (int i = 0; i < 20; i++) Rect(c, i * 37 % 60, i * 23 % 60, 5, 3, Orange);
                 break;
-            case 9:
+            case LevelAtlas.Glow:
                 Rect(c, 0, 0, Cell, Cell, new SKColor(0xFF, 0xE6, 0x8A));
                 Rect(c, 8, 8, Cell - 16, Cell - 16, new SKColor(0xFF, 0xFA, 0xE0));
                 break;
-            case 10:
+            case LevelAtlas.Wood:
                 Rect(c, 0, 0, Cell, Cell, new SKColor(0x8B, 0x5A, 0x2B));
                 for (int i = 0; i < 4; i++) Line(c, 0, i * 16 + 2, Cell, i * 16 + 2, new SKColor(0x5E, 0x3A, 0x18), 3);
                 break;
-            case 11: Rect(c, 0, 0, Cell, Cell, new SKColor(0x9E, 0x0B, 0x0B)); Rect(c, 10, 12, 20, 10, new SKColor(0xC8, 0x1A, 0x1A)); break;
-            case 12: Rect(c, 0, 0, Cell, Cell, new SKColor(0x46, 0xE0, 0x6A)); break;
-            case 13: Rect(c, 0, 0, Cell, Cell, Gold); Rect(c, 0, 40, Cell, 24, GoldDark); break;
-            case 14: Rect(c, 0, 0, Cell, Cell, SKColors.White); break;
+            case LevelAtlas.Blood: Rect(c, 0, 0, Cell, Cell, new SKColor(0x9E, 0x0B, 0x0B)); Rect(c, 10, 12, 20, 10, new SKColor(0xC8, 0x1A, 0x1A)); break;
+            case LevelAtlas.Green: Rect(c, 0, 0, Cell, Cell, new SKColor(0x46, 0xE0, 0x6A)); break;
+            case LevelAtlas.Gold: Rect(c, 0, 0, Cell, Cell, Gold); Rect(c, 0, 40, Cell, 24, GoldDark); break;
+            case LevelAtlas.White: Rect(c, 0, 0, Cell, Cell, SKColors.White); break;
             default: Rect(c, 0, 0, Cell, Cell, Ink); break;
         }
     }

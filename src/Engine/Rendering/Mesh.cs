@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>The UV rectangle one face of <see cref="Mesh.Box"/> shows: its bottom-left and top-right corners.</summary>
+public delegate (Vector2 Min, Vector2 Max) BoxFaceUv(Vector3 normal, Vector3 right, Vector3 up);
+
 /// <summary>
 /// Geometry built in code: positions, texture coordinates, vertex colours, normals and a triangle list.
 /// Arrays are kept by reference, not copied; assigning one (again) marks the mesh changed so that the back end
@@ -175,6 +178,61 @@ public sealed class Mesh
         _bounds = _bounds,
         IsDynamic = IsDynamic,
     };
+
+    /// <summary>A unit quad in the XY plane facing −Z: corners top-left, top-right, bottom-left, bottom-right.</summary>
+    public static Mesh Quad(string name = "Quad")
+    {
+        var m = new Mesh(name)
+        {
+            Vertices = [new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f)],
+            Uv = [new(0f, 1f), new(1f, 1f), new(0f, 0f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 2, 1, 3],
+        };
+        m.RecalculateNormals();
+        m.RecalculateBounds();
+        return m;
+    }
+
+    // The faces of a box in the order Box lays them (−Z, +Z, +X, −X, +Y, −Y): each face's outward normal and its
+    // right and up directions as seen from outside.
+    static readonly (Vector3 Normal, Vector3 Right, Vector3 Up)[] BoxFaces =
+    [
+        (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+    ];
+
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on the origin, with its own four vertices per face (top-left,
+    /// top-right, bottom-left, bottom-right seen from outside), so each face is lit flat; its triangles are clockwise
+    /// seen from outside, its normals the faces' own. Each face shows the UV rectangle <paramref name="faceUv"/> gives
+    /// it (bottom-left and top-right corners); without one, the whole texture.
+    /// </summary>
+    public static Mesh Box(string name, Vector3 size, BoxFaceUv? faceUv = null)
+    {
+        var half = size * 0.5f;
+        var v = new Vector3[24];
+        var uv = new Vector2[24];
+        var n = new Vector3[24];
+        var t = new int[36];
+        for (int f = 0; f < BoxFaces.Length; f++)
+        {
+            var (normal, right, up) = BoxFaces[f];
+            int b = f * 4;
+            var c = normal * half;
+            var r = right * half;
+            var u = up * half;
+            v[b] = c - r + u; v[b + 1] = c + r + u; v[b + 2] = c - r - u; v[b + 3] = c + r - u;
+            var (min, max) = faceUv != null ? faceUv(normal, right, up) : (Vector2.Zero, Vector2.One);
+            uv[b] = new(min.X, max.Y); uv[b + 1] = new(max.X, max.Y); uv[b + 2] = new(min.X, min.Y); uv[b + 3] = new(max.X, min.Y);
+            n[b] = n[b + 1] = n[b + 2] = n[b + 3] = normal;
+            int k = f * 6;
+            t[k] = b; t[k + 1] = b + 1; t[k + 2] = b + 2; t[k + 3] = b + 2; t[k + 4] = b + 1; t[k + 5] = b + 3;
+        }
+        var m = new Mesh(name) { Vertices = v, Uv = uv, Normals = n, Triangles = t };
+        m.RecalculateBounds();
+        return m;
+    }
 
     public override string ToString() => "Mesh '" + Name + "' " + _vertices.Length + " vertices";
 }

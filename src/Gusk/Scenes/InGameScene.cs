@@ -1,9 +1,7 @@
-using System.Numerics;
 using Corvane;
 using Corvane.GUI3D;
 using Engine;
 using Gusk.Gameplay;
-using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Managers;
 
@@ -19,6 +17,8 @@ public static class InGameScene
     public const string Name = "InGame";
     /// <summary>The screen the run's flow starts on.</summary>
     public const string HudScreen = "Hud";
+    /// <summary>The shaft's fog and the camera's background before the level sets its own.</summary>
+    public static readonly Color FogColor = new(0.07f, 0.09f, 0.14f, 1f);
 
     /// <summary>Meters per Radazeda on Easy, Normal, Hard and Nightmare.</summary>
     public static readonly float[] MetersConversion = [5f, 4f, 3f, 2f];
@@ -30,26 +30,7 @@ public static class InGameScene
         BootScene.EnsureLongLived();
         GameLayers.Define();
 
-        Fog.Enabled = false;   // the game camera switches it on for itself
-        Fog.Color = FreeFallTestScene.FogColor;
-        Fog.Start = 4f;
-        Fog.End = 60f;
-        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
-        SceneLight.Ambient = new Color(0.34f, 0.36f, 0.44f, 1f);
-
-        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Engine.Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClip = 0.1f;
-        cam.FarClip = 250f;
-        cam.BackgroundColor = FreeFallTestScene.FogColor;
-        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
-        camObj.AddComponent<Follow>().SafeArea = new Vector3(4.5f, 0f, 4.5f);
-        camObj.AddComponent<CameraFoV>();
-        camObj.AddComponent<ActivateFog>();
-        camObj.AddComponent<ScreenShaker>();
-
+        ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: true);
         var gui = new SceneObject("GUI3DManager");
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
         gui.AddComponent<GUI3DManager>();

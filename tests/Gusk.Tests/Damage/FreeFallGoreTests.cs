@@ -8,6 +8,7 @@ using Gusk.Gameplay.Haptics;
 using Gusk.Gameplay.Level;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests.Damage;
 

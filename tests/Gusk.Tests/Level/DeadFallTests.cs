@@ -9,6 +9,7 @@ using Gusk.Gameplay.Managers;
 using Gusk.Gameplay.Pool;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests.Level;
 

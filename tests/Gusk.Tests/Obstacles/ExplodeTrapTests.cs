@@ -7,6 +7,7 @@ using Gusk.Gameplay.Level.Obstacles;
 using Gusk.Gameplay.Pool;
 using Gusk.Scenes;
 using Gusk.Tests.Level;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests.Obstacles;
 

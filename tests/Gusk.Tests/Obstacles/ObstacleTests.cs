@@ -5,6 +5,7 @@ using Gusk.Gameplay.Level.Obstacles;
 using Gusk.Gameplay.Pool;
 using Gusk.Scenes;
 using Gusk.Templates.Level;
+using Gusk.Demos.Drivers;
 
 namespace Gusk.Tests.Obstacles;
 

@@ -20,8 +20,12 @@ public sealed class Pool : Component
     public Vector3 defaultPos = Vector3.Zero;
     public Vector3 defaultScale = Vector3.One;
     public bool isDestroyed;
-    public bool firstUpdate = true;
-    public int iterCount;
+    /// <summary>True until the copies have had their first frame and are hidden.</summary>
+    public bool firstUpdate { get => warmUp.WarmingUp; set => warmUp.WarmingUp = value; }
+    /// <summary>Ends of frame the warm-up has counted.</summary>
+    public int iterCount { get => warmUp.Count; set => warmUp.Count = value; }
+
+    PoolWarmUp warmUp = new(1);
 
     Routine? hidingPass;
 
@@ -110,21 +114,15 @@ public sealed class Pool : Component
 
     IEnumerator HidingPass()
     {
-        while (firstUpdate)
+        while (warmUp.WarmingUp)
         {
             yield return WaitEndOfFrame.Instance;
-            iterCount++;
-            if (iterCount <= 0) continue;
+            if (!warmUp.Step()) continue;
             foreach (var item in poolObjects)
             {
                 if (item == null || item.IsDestroyed || !item.IsAlive) continue;
-                var t = item.Transform;
-                t.SetParent(null);
-                t.Position = Vector3.Zero;
-                t.SetParent(Transform);
-                t.Owner.SetActive(false);
+                PoolWarmUp.Hide(item.Transform, Transform);
             }
-            firstUpdate = false;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane;
 using Engine;
 
 namespace Gusk.Gameplay.Pool;
@@ -14,8 +15,8 @@ public sealed class SceneObjectPool<T> where T : PoolObject<T>, new()
     readonly List<T> objects = [];
     readonly List<T> all = [];
     readonly Transform? parent;
-    bool firstUpdate = true;
-    int iterCount;
+    /// <summary>The copies stand in view for three frames.</summary>
+    PoolWarmUp warmUp = new(3);
 
     public SceneObjectPool(SceneObject template, int count, Transform? parent)
     {
@@ -29,7 +30,7 @@ public sealed class SceneObjectPool<T> where T : PoolObject<T>, new()
     public int FreeCount => objects.Count;
     /// <summary>Every copy this pool made.</summary>
     public int TotalCount => all.Count;
-    public bool WarmingUp => firstUpdate;
+    public bool WarmingUp => warmUp.WarmingUp;
 
     /// <summary>How far in front of the main camera a new copy first stands (drawn once while the pool warms up).</summary>
     /// <remarks>
@@ -98,14 +99,8 @@ public sealed class SceneObjectPool<T> where T : PoolObject<T>, new()
     /// <summary>Run by the owner at the end of every frame; the third run hides the free copies at the origin.</summary>
     public void WarmUpStep()
     {
-        if (!firstUpdate) return;
-        if (++iterCount < 3) return;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            objects[i].Transform.Position = Vector3.Zero;
-            objects[i].SetActive(false);
-        }
-        firstUpdate = false;
+        if (!warmUp.Step()) return;
+        for (int i = 0; i < objects.Count; i++) PoolWarmUp.Hide(objects[i].Transform);
     }
 
     T TakeFirst()

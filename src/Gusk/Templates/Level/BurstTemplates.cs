@@ -56,7 +56,7 @@ public static class BurstTemplates
     {
         string key = colour.ToString();
         if (lit.TryGetValue(key, out var m) && m.IsAlive) return m;
-        m = new Material(Shader.DiffuseName) { Name = "Gore" + key, MainTexture = A.Texture("Building"), Color = colour };
+        m = new Material(Shader.DiffuseName) { Name = "Gore" + key, MainTexture = LevelTextures.Texture("Building"), Color = colour };
         lit[key] = m;
         return m;
     }

@@ -21,7 +21,7 @@ public static class LevelContent
         string key = scenery + index;
         if (materials.TryGetValue(key, out var m) && m.IsAlive) return m;
         // deeper levels are darker and warmer
-        m = new Material(Shader.DiffuseName) { Name = "Level" + key, MainTexture = LevelAtlas.Texture(scenery), Color = new Color(shade, shade * 0.97f, shade * 0.94f, 1f) };
+        m = new Material(Shader.DiffuseName) { Name = "Level" + key, MainTexture = LevelTextures.Texture(scenery), Color = new Color(shade, shade * 0.97f, shade * 0.94f, 1f) };
         materials[key] = m;
         return m;
     }

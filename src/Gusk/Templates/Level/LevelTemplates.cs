@@ -89,7 +89,7 @@ public static class LevelTemplates
 
     public static void Register()
     {
-        A.Clear();
+        LevelTextures.Clear();
         ClearCaches();
         LevelContent.ClearCaches();
         foreach (var (p, b) in all) Engine.Templates.Register(Folder + p, b);

@@ -12,7 +12,7 @@ public static class PieceKit
     static Material? _plain;
 
     /// <summary>The stand-in material of templates; the shaft gives every piece its level's material when it lays it.</summary>
-    public static Material Plain => _plain is { IsAlive: true } ? _plain : _plain = new Material(Shader.DiffuseName) { Name = "LevelPlain", MainTexture = LevelAtlas.Texture("Building") };
+    public static Material Plain => _plain is { IsAlive: true } ? _plain : _plain = new Material(Shader.DiffuseName) { Name = "LevelPlain", MainTexture = LevelTextures.Texture("Building") };
 
     public static void ClearCaches() { boxes.Clear(); prisms.Clear(); glows.Clear(); _plain = null; }
 
@@ -113,24 +113,7 @@ public static class PieceKit
     {
         if (boxes.TryGetValue(cell, out var m) && m.IsAlive) return m;
         var (a, b) = LevelAtlas.Cell(cell);
-        var v = new List<Vector3>(); var uv = new List<Vector2>(); var n = new List<Vector3>(); var t = new List<int>();
-        (Vector3 n, Vector3 r, Vector3 u)[] faces =
-        [
-            (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        ];
-        foreach (var (fn, r, u) in faces)
-        {
-            int k = v.Count;
-            var c = fn * 0.5f;
-            v.AddRange([c - r * 0.5f + u * 0.5f, c + r * 0.5f + u * 0.5f, c - r * 0.5f - u * 0.5f, c + r * 0.5f - u * 0.5f]);
-            uv.AddRange([new(a.X, b.Y), new(b.X, b.Y), new(a.X, a.Y), new(b.X, a.Y)]);
-            n.AddRange([fn, fn, fn, fn]);
-            AddQuad(t, v, k, fn);
-        }
-        m = new Mesh("LevelBox" + cell) { Vertices = [.. v], Uv = [.. uv], Normals = [.. n], Triangles = [.. t] };
-        m.RecalculateBounds();
+        m = Mesh.Box("LevelBox" + cell, Vector3.One, (_, _, _) => (a, b));
         boxes[cell] = m;
         return m;
     }

@@ -2,6 +2,7 @@ using Gusk.Gameplay.Level.Obstacles;
 using System.Numerics;
 using Corvane;
 using Engine;
+using Gusk.Scenes;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Effects;
@@ -9,7 +10,7 @@ using Gusk.Gameplay.Level;
 using Gusk.Gameplay.Services;
 using Gusk.Templates;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// Hazards down the driver shaft, deep enough that the first hundred meters stay a plain fall: a spinning saw that
@@ -147,34 +148,7 @@ public static class FreeFallHazards
         return m;
     }
 
-    static Mesh Box(Vector3 size)
-    {
-        var h = size * 0.5f;
-        var v = new List<Vector3>();
-        var t = new List<int>();
-        (Vector3 n, Vector3 r, Vector3 u)[] faces =
-        [
-            (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        ];
-        var normals = new List<Vector3>();
-        foreach (var (n, r, u) in faces)
-        {
-            int b = v.Count;
-            var c = n * h;
-            var rr = r * h; var uu = u * h;
-            v.AddRange([c - rr + uu, c + rr + uu, c - rr - uu, c + rr - uu]);
-            normals.AddRange([n, n, n, n]);
-            // clockwise seen from outside
-            bool ok = Vector3.Dot(Vector3.Cross(v[b + 1] - v[b], v[b + 2] - v[b]), n) < 0f;
-            if (ok) t.AddRange([b, b + 1, b + 2, b + 2, b + 1, b + 3]);
-            else t.AddRange([b, b + 2, b + 1, b + 2, b + 3, b + 1]);
-        }
-        var m = new Mesh("Box") { Vertices = [.. v], Normals = [.. normals], Uv = new Vector2[v.Count], Triangles = [.. t] };
-        m.RecalculateBounds();
-        return m;
-    }
+    static Mesh Box(Vector3 size) => Mesh.Box("Box", size, static (_, _, _) => default);
 
     static Texture SawTexture()
     {

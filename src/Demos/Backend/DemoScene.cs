@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine.MonoGame;
+namespace Gusk.Demos.Backend;
 
 /// <summary>
 /// A small scene that exercises the back end: a lit, fogged, textured cube and a row of pillars fading into the
@@ -12,7 +13,7 @@ public static class DemoScene
     public const string Name = "Demo";
     public const int OverlayLayer = 30;
 
-    public static void Register() => Scenes.Register(Name, Build);
+    public static void Register() => Engine.Scenes.Register(Name, Build);
 
     static void Build()
     {
@@ -34,7 +35,7 @@ public static class DemoScene
         var checker = Checker(64, new Color32(230, 120, 40, 255), new Color32(250, 230, 200, 255), 8);
         var lit = new Material(Shader.CharacterName) { MainTexture = checker, Name = "Checker" };
 
-        var cubeMesh = Cube();
+        var cubeMesh = Mesh.Box("Cube", Vector3.One);
         var cube = new SceneObject("Cube");
         cube.Transform.Position = new Vector3(-2.2f, 0.3f, 0f);
         cube.Transform.LocalScale = new Vector3(2.2f);
@@ -57,7 +58,7 @@ public static class DemoScene
         var canvas = new SceneObject("Canvas");
         canvas.Transform.Position = new Vector3(2.2f, 0.3f, 0f);
         canvas.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        canvas.AddComponent<MeshFilter>().Mesh = Quad();
+        canvas.AddComponent<MeshFilter>().Mesh = Mesh.Quad();
         var paintTex = new Texture(64, 64) { Name = "Painted", FilterMode = FilterMode.Point };
         canvas.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.UnlitName) { MainTexture = paintTex, Name = "Painted" };
         canvas.AddComponent<Painter>().Target = paintTex;
@@ -90,7 +91,7 @@ public static class DemoScene
         ui.AllowFog = false;
         ui.NearClip = 0.1f;
         ui.FarClip = 200f;
-        var quad = Quad();
+        var quad = Mesh.Quad();
         var white = new Texture(4, 4) { Name = "White" };
         var fill = new Color32[16];
         Array.Fill(fill, new Color32(255, 255, 255, 255));
@@ -116,48 +117,6 @@ public static class DemoScene
         o.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
         o.AddComponent<MeshFilter>().Mesh = quad;
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.InterfaceName) { MainTexture = tex, Color = color, Name = name };
-    }
-
-    /// <summary>A unit quad in the XY plane facing −Z: corners top-left, top-right, bottom-left, bottom-right.</summary>
-    public static Mesh Quad()
-    {
-        var m = new Mesh("Quad")
-        {
-            Vertices = [new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f)],
-            Uv = [new(0f, 1f), new(1f, 1f), new(0f, 0f), new(1f, 0f)],
-            Triangles = [0, 1, 2, 2, 1, 3],
-        };
-        m.RecalculateNormals();
-        m.RecalculateBounds();
-        return m;
-    }
-
-    /// <summary>A unit cube with its own vertices per face, so each face is lit flat.</summary>
-    public static Mesh Cube()
-    {
-        var v = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var t = new List<int>();
-        // Each face: its normal, and the right and up directions as seen from outside.
-        (Vector3 n, Vector3 r, Vector3 u)[] faces =
-        [
-            (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        ];
-        foreach (var (n, r, u) in faces)
-        {
-            int b = v.Count;
-            var c = n * 0.5f;
-            v.Add(c - r * 0.5f + u * 0.5f); v.Add(c + r * 0.5f + u * 0.5f);
-            v.Add(c - r * 0.5f - u * 0.5f); v.Add(c + r * 0.5f - u * 0.5f);
-            uv.Add(new(0f, 1f)); uv.Add(new(1f, 1f)); uv.Add(new(0f, 0f)); uv.Add(new(1f, 0f));
-            t.AddRange([b, b + 1, b + 2, b + 2, b + 1, b + 3]);
-        }
-        var m = new Mesh("Cube") { Vertices = [.. v], Uv = [.. uv], Triangles = [.. t] };
-        m.RecalculateNormals();
-        m.RecalculateBounds();
-        return m;
     }
 
     public static Texture Checker(int size, Color32 a, Color32 b, int cells)
@@ -199,7 +158,7 @@ public static class DemoScene
 
     sealed class Spin : Component
     {
-        protected internal override void OnFrame() => Transform.Rotate(new Vector3(0.3f, 1f, 0f), 40f * Time.DeltaTime);
+        protected override void OnFrame() => Transform.Rotate(new Vector3(0.3f, 1f, 0f), 40f * Time.DeltaTime);
     }
 
     /// <summary>Paints a moving block and a fading trail into its texture every frame.</summary>
@@ -209,7 +168,7 @@ public static class DemoScene
         readonly Color32[] _block = new Color32[8 * 8];
         int _step;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Target == null || !Target.IsAlive) return;
             int w = Target.Width, h = Target.Height;
@@ -232,7 +191,7 @@ public static class DemoScene
 
     sealed class FrameLabel : Component
     {
-        protected internal override void OnDebugGui()
+        protected override void OnDebugGui()
         {
             DebugGui.Box(new Rect(10, 10, 220, 60), "Demo");
             DebugGui.Label(new Rect(20, 38, 200, 22), "frame " + (Time.FrameCount % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Gusk.Scenes;
 using Gusk.Gameplay;
-using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Services;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// A driver scene for the hero on his own: a lit, fogged shaft with walls at ±5.5 and a few ledges, the hero made
@@ -20,7 +20,7 @@ public static class FreeFallTestScene
     public const float ShaftTop = 20f;
     public const float ShaftDepth = 3000f;
 
-    public static readonly Color FogColor = new(0.07f, 0.09f, 0.14f, 1f);
+    public static readonly Color FogColor = InGameScene.FogColor;
 
     /// <summary>The ledges: height, and the x and z ranges they cover.</summary>
     public static readonly (float Y, float X0, float X1, float Z0, float Z1)[] Ledges =
@@ -40,25 +40,7 @@ public static class FreeFallTestScene
     static void Build()
     {
         GameLayers.Define();
-        Fog.Enabled = false;   // the game camera switches it on for itself
-        Fog.Color = FogColor;
-        Fog.Start = 4f;
-        Fog.End = 60f;
-        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
-        SceneLight.Ambient = new Color(0.34f, 0.36f, 0.44f, 1f);
-
-        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Engine.Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClip = 0.1f;
-        cam.FarClip = 250f;
-        cam.BackgroundColor = FogColor;
-        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
-        var follow = camObj.AddComponent<Follow>();
-        follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
-        camObj.AddComponent<CameraFoV>();
-        camObj.AddComponent<ActivateFog>();
+        ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: false);
 
         ShaftArt.BuildWalls(WallDistance, ShaftTop, ShaftDepth);
         foreach (var l in Ledges) ShaftArt.BuildLedge(l.Y, l.X0, l.X1, l.Z0, l.Z1);

@@ -1,13 +1,12 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
+using Gusk.Scenes;
 using Gusk.Gameplay;
-using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Level;
 using Gusk.Templates.Level;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// A driver scene for the shaft: the hero falling down the real generator's blocks, with the follow camera and fog.
@@ -27,26 +26,7 @@ public static class ShaftTestScene
     static void Build(float meters, int startLevel)
     {
         GameLayers.Define();
-        Fog.Enabled = false;
-        Fog.Color = LevelContent.FogColors[0];
-        Fog.Start = 4f;
-        Fog.End = 70f;
-        SceneLight.Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-        SceneLight.Color = new Color(1f, 0.95f, 0.86f, 1f);
-        SceneLight.Ambient = new Color(0.4f, 0.42f, 0.48f, 1f);
-
-        var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Engine.Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClip = 0.1f;
-        cam.FarClip = 250f;
-        cam.BackgroundColor = LevelContent.FogColors[0];
-        cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
-        var follow = camObj.AddComponent<Follow>();
-        follow.SafeArea = new Vector3(4.5f, 0f, 4.5f);
-        camObj.AddComponent<CameraFoV>();
-        camObj.AddComponent<ActivateFog>();
-        camObj.AddComponent<Corvane.ScreenShaker>();
+        ShaftView.Build(LevelContent.FogColors[0], 70f, new Color(0.4f, 0.42f, 0.48f, 1f), shake: true);
         new SceneObject("GoreLevel").AddComponent<DriverGoreLevel>();
 
         LevelContent.BuildGenerator();

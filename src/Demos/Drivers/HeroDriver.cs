@@ -4,7 +4,7 @@ using Engine;
 using Gusk.Gameplay.Camera;
 using Gusk.Gameplay.Characters;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// What the driver scenes share: the hero made on the first frame with the camera reset on him, let go after the

@@ -4,7 +4,7 @@ using Corvane.GUI3D;
 using Engine;
 using GUIScreen = Corvane.GUI3D.GUI3D;
 
-namespace Gusk.Desktop;
+namespace Gusk.Demos.Interface;
 
 /// <summary>
 /// A developer scene of the interface flow: a main menu (title, a page slider of character cells, PLAY and
@@ -49,15 +49,8 @@ public static class FlowDemo
             if (!Engine.Scenes.IsRegistered(scene)) Engine.Scenes.Register(scene, () => Build(stop));
     }
 
-    static T Add<T>(string name, Transform parent, Vector3 position, Action<T> configure) where T : Component, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = position;
-        var c = o.AddComponent<T>();
-        configure(c);
-        return c;
-    }
+    static T Add<T>(string name, Transform parent, Vector3 position, Action<T> configure) where T : Component, new() =>
+        DemoUi.Add(name, parent, position, configure);
 
     static GUI3DObject Sprite(string name, Transform parent, Vector3 pos, GUI3DSkinType skin, Vector2 size) =>
         Add<GUI3DObject>(name, parent, pos, o => { o.CreateOwnMesh = true; o.Skin = (int)skin; o.ObjectSize = size; });
@@ -66,17 +59,8 @@ public static class FlowDemo
         Add<GUI3DFrame>(name, parent, pos, f => { f.CreateOwnMesh = true; f.Skin = (int)skin; f.ObjectSize = size; });
 
     static GUI3DText Label(string name, Transform parent, Vector3 pos, string font, string text, Color color, float box = 300,
-        GUI3DTextJustify justify = GUI3DTextJustify.JustifyCenter)
-    {
-        var t = Add<GUI3DText>(name, parent, pos, t =>
-        {
-            t.Font = font; t.Text = text; t.Color = color; t.TextBoxWidth = box; t.TextBoxHeight = 200;
-            t.Justify = justify; t.Align = GUI3DTextAlign.JustifyCenter;
-            t.ShadowColor = new Color(0, 0, 0, 0.7f);
-        });
-        t.ShadowText = Add<GUI3DText>(name + "Shadow", t.Transform, new Vector3(2, -2, 1), _ => { });
-        return t;
-    }
+        GUI3DTextJustify justify = GUI3DTextJustify.JustifyCenter) =>
+        DemoUi.Label(name, parent, pos, font, text, color, box, 200, 0.7f, 2, justify);
 
     static GUI3DPanel Panel(string name, Transform parent, Vector3 pos, Vector2 size)
     {
@@ -108,15 +92,7 @@ public static class FlowDemo
 
     static void Build(FlowDemoScript.Stop? stop)
     {
-        var camObj = new SceneObject("UICamera");
-        camObj.Transform.LocalPosition = new Vector3(512, 384, -100);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 384;
-        cam.NearClip = 1;
-        cam.FarClip = 500;
-        cam.BackgroundColor = new Color(0.06f, 0.07f, 0.1f);
-        camObj.AddComponent<GUI3DCamera>().ClearFlags = CameraClear.Color;
+        var cam = DemoUi.UiCamera(new Color(0.06f, 0.07f, 0.1f));
 
         var managerObj = new SceneObject("GUI3DManager");
         managerObj.AddComponent<GUI3DTransitionManager>().ActiveGUI = "MainMenu";

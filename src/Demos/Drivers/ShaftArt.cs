@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Gusk.Scenes;
+namespace Gusk.Demos.Drivers;
 
 /// <summary>
 /// The look of the driver shaft: riveted steel walls with rows of lamps, and hazard-striped ledges. The textures are
@@ -95,36 +95,9 @@ public static class ShaftArt
         return m;
     }
 
-    /// <summary>A unit box with its own vertices per face; the stripes run around its sides.</summary>
-    static Mesh Box(Vector3 size)
-    {
-        var v = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var nrm = new List<Vector3>();
-        var t = new List<int>();
-        (Vector3 n, Vector3 r, Vector3 u)[] faces =
-        [
-            (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        ];
-        foreach (var (n, r, u) in faces)
-        {
-            int b = v.Count;
-            var c = n * 0.5f;
-            Vector3[] q = [c - r * 0.5f + u * 0.5f, c + r * 0.5f + u * 0.5f, c - r * 0.5f - u * 0.5f, c + r * 0.5f - u * 0.5f];
-            v.AddRange(q);
-            // stripes per metre along the face's width
-            float w = MathF.Max(1f, MathF.Abs(Vector3.Dot(r, size))) / 1.5f;
-            float h = MathF.Max(0.25f, MathF.Abs(Vector3.Dot(u, size))) / 1.5f;
-            uv.AddRange([new(0, h), new(w, h), new(0, 0), new(w, 0)]);
-            nrm.AddRange([n, n, n, n]);
-            foreach (int i in Outward(q, [0, 1, 2, 2, 1, 3], n)) t.Add(b + i);
-        }
-        var m = new Mesh("Ledge") { Vertices = [.. v], Uv = [.. uv], Normals = [.. nrm], Triangles = [.. t] };
-        m.RecalculateBounds();
-        return m;
-    }
+    /// <summary>A unit box (scaled to the ledge) whose hazard stripes run 1.5 units apart whatever its size.</summary>
+    static Mesh Box(Vector3 size) => Mesh.Box("Ledge", Vector3.One, (_, right, up) =>
+        (Vector2.Zero, new Vector2(MathF.Max(1f, MathF.Abs(Vector3.Dot(right, size))) / 1.5f, MathF.Max(0.25f, MathF.Abs(Vector3.Dot(up, size))) / 1.5f)));
 
     /// <summary>The triangles ordered so that they face <paramref name="normal"/> (clockwise seen from there).</summary>
     static int[] Outward(Vector3[] v, int[] tris, Vector3 normal)

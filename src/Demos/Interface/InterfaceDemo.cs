@@ -3,7 +3,7 @@ using Corvane.GUI3D;
 using Engine;
 using GUIScreen = Corvane.GUI3D.GUI3D;
 
-namespace Gusk.Desktop;
+namespace Gusk.Demos.Interface;
 
 /// <summary>
 /// A developer scene of one interface screen from the shipped atlases, skins and fonts: a nine-slice frame, a
@@ -13,40 +13,15 @@ public static class InterfaceDemo
 {
     public const string SceneName = "InterfaceDemo";
 
-    static T Add<T>(string name, Transform parent, Vector3 position, Action<T> configure) where T : Component, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = position;
-        var c = o.AddComponent<T>();
-        configure(c);
-        return c;
-    }
+    static T Add<T>(string name, Transform parent, Vector3 position, Action<T> configure) where T : Component, new() =>
+        DemoUi.Add(name, parent, position, configure);
 
-    static GUI3DText Label(string name, Transform parent, Vector3 pos, string font, string text, Color color, float box,
-        GUI3DTextJustify justify = GUI3DTextJustify.JustifyCenter)
-    {
-        var t = Add<GUI3DText>(name, parent, pos, t =>
-        {
-            t.Font = font; t.Text = text; t.Color = color; t.TextBoxWidth = box; t.TextBoxHeight = 400;
-            t.Justify = justify; t.Align = GUI3DTextAlign.JustifyCenter;
-            t.ShadowColor = new Color(0, 0, 0, 0.75f);
-        });
-        t.ShadowText = Add<GUI3DText>(name + "Shadow", t.Transform, new Vector3(3, -3, 1), _ => { });
-        return t;
-    }
+    static GUI3DText Label(string name, Transform parent, Vector3 pos, string font, string text, Color color, float box) =>
+        DemoUi.Label(name, parent, pos, font, text, color, box, 400, 0.75f, 3);
 
     public static void Build()
     {
-        var camObj = new SceneObject("UICamera");
-        camObj.Transform.LocalPosition = new Vector3(512, 384, -100);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 384;
-        cam.NearClip = 1;
-        cam.FarClip = 500;
-        cam.BackgroundColor = new Color(0.09f, 0.11f, 0.15f);
-        camObj.AddComponent<GUI3DCamera>().ClearFlags = CameraClear.Color;
+        var cam = DemoUi.UiCamera(new Color(0.09f, 0.11f, 0.15f));
 
         new SceneObject("GUI3DManager").AddComponent<GUI3DManager>();
         var screen = new SceneObject("Demo").AddComponent<GUIScreen>();

@@ -1,0 +1,21 @@
+using Gusk.Demos.Drivers;
+using Gusk.Demos.Interface;
+
+namespace Gusk.Demos;
+
+/// <summary>
+/// The developer scenes that are not part of the game: the hero's driver scenes ("FreeFallTest", "ShaftTest",
+/// "ShaftTest700", "ShaftTest1900") and the interface demos ("InterfaceDemo", "FlowDemo" and its scripted runs).
+/// The executable registers them after the game's own, so <c>gusk --scene NAME</c> reaches them.
+/// </summary>
+public static class DemoScenes
+{
+    public static void Register()
+    {
+        FreeFallTestScene.Register();
+        ShaftTestScene.Register();
+        if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
+            Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
+        FlowDemo.Register();
+    }
+}
