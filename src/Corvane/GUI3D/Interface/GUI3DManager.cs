@@ -38,7 +38,7 @@ public class GUI3DManager : Component, IInterfaceClock
     protected readonly List<GUI3D> GUI3DList = [];
     protected readonly Dictionary<string, GUI3D> GUI3DsByName = new(StringComparer.Ordinal);
     protected float lastTime;
-    /// <summary>The interface frame time, seconds; read directly by the animation code.</summary>
+    /// <summary>The interface frame time, seconds; everything reads it through <see cref="InterfaceClock"/>.</summary>
     public float deltaTime;
     protected IGUI3DScreenFlow? transitionManager;
     protected bool firstUpdate = true;
@@ -66,7 +66,7 @@ public class GUI3DManager : Component, IInterfaceClock
     protected override void OnWake()
     {
         instance = this;
-        InterfaceClock.Source = this;   // the shop's reward timers run on this clock
+        InterfaceClock.Source = this;   // animations, sliders and the shop's timers run on this clock
         transitionManager = GetComponent<IGUI3DScreenFlow>();
         foreach (var name in PreloadAtlas) GUI3DGlobalParameters.Instance.PreloadAtlas(name);
     }
