@@ -19,12 +19,8 @@ public class GUI3DTab : GUI3DInteractiveObject
     public GUI3DText? Text;
     public Color TextColor = Color.white;
     public Color TextSelected = Color.white;
-    public string TabActiveStartTexture = "";
-    public string TabActiveCenterTexture = "";
-    public string TabActiveEndTexture = "";
-    public Vector2 StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize;
-    public Vector2 ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize;
-    public Vector2 EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize;
+    /// <summary>The look while the tab is active.</summary>
+    public GUI3DSegmentedLook ActiveLook = new();
 
     /// <summary>Raised when the tab becomes active (never on deactivation).</summary>
     public event OnTabChangeEvent? TabChangeEvent;
@@ -33,6 +29,10 @@ public class GUI3DTab : GUI3DInteractiveObject
     protected bool tabActive;
     public Vector2[] activeUV = [];
     public Vector2[] normalUV = [];
+
+    public string TabActiveStartTexture { get => ActiveLook.StartTexture; set => ActiveLook.StartTexture = value; }
+    public string TabActiveCenterTexture { get => ActiveLook.Texture; set => ActiveLook.Texture = value; }
+    public string TabActiveEndTexture { get => ActiveLook.EndTexture; set => ActiveLook.EndTexture = value; }
 
     public bool TabActive
     {
@@ -61,12 +61,11 @@ public class GUI3DTab : GUI3DInteractiveObject
             TabActiveEndTexture = s.TabActiveEndTexture;
         }
         if (mesh != null) normalUV = (Vector2[])mesh.Uv.Clone();
-        if (Named(TabActiveStartTexture)) Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
-        if (Named(TabActiveCenterTexture)) Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
-        if (Named(TabActiveEndTexture)) Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
-        activeUV = ComposeLook(Named(TabActiveStartTexture), true, Named(TabActiveEndTexture),
-            StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize, ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize,
-            EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize);
+        ref var a = ref ActiveLook;
+        if (Named(a.StartTexture)) Lookup(a.StartTexture, ref a.StartOffset, ref a.StartAtlasSize);
+        if (Named(a.Texture)) Lookup(a.Texture, ref a.Offset, ref a.AtlasSize);
+        if (Named(a.EndTexture)) Lookup(a.EndTexture, ref a.EndOffset, ref a.EndAtlasSize);
+        activeUV = ComposeLook(Named(a.StartTexture), true, Named(a.EndTexture), in a);
     }
 
     /// <summary>Shows the look and the colours of the current state.</summary>
