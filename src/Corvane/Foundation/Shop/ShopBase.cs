@@ -19,7 +19,6 @@ public abstract class ShopBase : Component
     public delegate void OnRefreshItems();
     public delegate void OnPurchase(PurchaseResult res, string error);
 
-    public const string LastFreeRadazedaTimeKey = "LastFreeRadazedaTime";
     public const string OpenUrlTag = "OpenURL";
     public const string TwitterTag = "Twitter";
     public const string FacebookTag = "Facebook";
@@ -107,12 +106,12 @@ public abstract class ShopBase : Component
     {
         get
         {
-            var text = PrefStoreWrapper.GetString(LastFreeRadazedaTimeKey, "");
+            var text = PrefStoreWrapper.GetString(PrefKeys.LastFreeRadazedaTime, "");
             if (StoredDate.TryRead(text, out var time)) return time;
             if (text.Length > 0) Log.Warning("[ShopBase:LastFreeRadazedaTime] The stored time is unreadable; read as never.");
             return DateUtil.refDate;
         }
-        set => PrefStoreWrapper.SetString(LastFreeRadazedaTimeKey, StoredDate.Write(value));
+        set => PrefStoreWrapper.SetString(PrefKeys.LastFreeRadazedaTime, StoredDate.Write(value));
     }
 
     static GameData? Data => GameDataBase.instance as GameData;
@@ -560,11 +559,11 @@ public abstract class ShopBase : Component
             return;
         }
         shop.GiftItem(DummyAvatarId);
-        PrefStoreWrapper.SetInt("AvatarId", item.Id);
+        PrefStoreWrapper.SetInt(PrefKeys.AvatarId, item.Id);
         if (item is IAvatarItem avatar)
         {
-            PrefStoreWrapper.SetString("Avatar", avatar.AvatarTemplate ?? "");
-            PrefStoreWrapper.SetInt("Avatar_Picture", avatar.BigPicture);
+            PrefStoreWrapper.SetString(PrefKeys.Avatar, avatar.AvatarTemplate ?? "");
+            PrefStoreWrapper.SetInt(PrefKeys.AvatarPicture, avatar.BigPicture);
         }
         else
         {

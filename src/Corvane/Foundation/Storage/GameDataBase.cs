@@ -16,8 +16,6 @@ namespace Corvane;
 public abstract class GameDataBase
 {
     public const string Magic = "VQZ";
-    public const string KeyNameFormat = "GameData_{0}";
-    public const string KeyNameUser = "default";
 
     /// <summary>How long a cloud read may take (real seconds) before it counts as failed.</summary>
     public const float RemoteAnswerTimeLimit = 15f;
@@ -62,7 +60,7 @@ public abstract class GameDataBase
     public static GameDataBase? Instance => instance;
 
     /// <summary>The preference key of the save text: "GameData_default".</summary>
-    public static string KeyName => string.Format(KeyNameFormat, KeyNameUser);
+    public static string KeyName => string.Format(PrefKeys.GameDataFormat, PrefKeys.GameDataUser);
 
     /// <summary>The marker in front of the compressed payload (the setting "saveMarker").</summary>
     public static string? EncryptionMagic => GameSettings.SaveMarker;
