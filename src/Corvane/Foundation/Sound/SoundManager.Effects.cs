@@ -134,12 +134,7 @@ public sealed partial class SoundManager
         int channel = getChannelIdx(row);
         if (channel < 0) return;
         var src = _fx![channel]!;
-        var cam = Camera.Main;
-        if (cam != null) src.Transform.Position = cam.Transform.Position;
-        src.Clip = row.audioClip;
-        src.Loop = row.loop;
-        src.Volume = 0f;
-        src.Play();
+        PlayAtCamera(src, row, 0f);
         AddFade(src, FxVolumeOf(row), seconds, callback);
     }
 

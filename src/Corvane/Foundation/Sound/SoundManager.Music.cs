@@ -130,12 +130,7 @@ public sealed partial class SoundManager
         if (row == null) return;
         _currentMusicSndProp = row;
         var src = _music!;
-        var cam = Camera.Main;
-        if (cam != null) src.Transform.Position = cam.Transform.Position;
-        src.Clip = row.audioClip;
-        src.Loop = row.loop;
-        src.Volume = 0f;
-        src.Play();
+        PlayAtCamera(src, row, 0f);
         AddFade(src, MusicVolumeOf(row), seconds, callback);
     }
 
@@ -147,13 +142,7 @@ public sealed partial class SoundManager
         var row = GetSoundProp(id);
         if (row == null) return;
         _currentBackgroundSndProp = row;
-        var src = _background!;
-        var cam = Camera.Main;
-        if (cam != null) src.Transform.Position = cam.Transform.Position;
-        src.Clip = row.audioClip;
-        src.Loop = row.loop;
-        src.Volume = row.volume / 100f * ConfigParams.backgroundVolume * ConfigParams.masterVolume;
-        src.Play();
+        PlayAtCamera(_background!, row, row.volume / 100f * ConfigParams.backgroundVolume * ConfigParams.masterVolume);
     }
 
     public static void StopBackground()

@@ -126,6 +126,17 @@ public sealed partial class SoundManager : Component
         if (callback != null) _fadeOutAllSoundsCallback += callback;
     }
 
+    /// <summary>Plays the row's clip on the source at the main camera's position, at the given volume.</summary>
+    static void PlayAtCamera(AudioSource src, SoundProp row, float volume)
+    {
+        var cam = Camera.Main;
+        if (cam != null) src.Transform.Position = cam.Transform.Position;
+        src.Clip = row.audioClip;
+        src.Loop = row.loop;
+        src.Volume = volume;
+        src.Play();
+    }
+
     // ---- the component ----
 
     protected override void OnWake()

@@ -40,19 +40,14 @@ public class GUI3DMenuSlideTransition : GUI3DPoseTransition
         switch (CurrentState)
         {
             case States.Intro or States.Collapsing or States.Expanding or States.Collapsed or States.Expanded:
-                CurrentState = States.Outro;
-                destPosition = StartPos;
-                position = Transform.LocalPosition;
+                Aim(States.Outro, Transform.LocalPosition, StartPos);
                 break;
             case States.Outro or States.Hide:
-                CurrentState = States.Intro;
-                destPosition = StartExpanded ? ExpandPos : CollapsePos;
-                position = StartPos;
+                Aim(States.Intro, StartPos, StartExpanded ? ExpandPos : CollapsePos);
                 break;
             default:
                 return;
         }
-        lastDifference = destPosition - position;
         WritePosition();
     }
 

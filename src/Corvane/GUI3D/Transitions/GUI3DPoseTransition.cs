@@ -67,20 +67,23 @@ public abstract class GUI3DPoseTransition : GUI3DTransition
         switch (CurrentState)
         {
             case States.Intro or States.Show:
-                CurrentState = States.Outro;
-                destPosition = StartPos;
-                position = shownPos;
-                lastDifference = StartPos - shownPos;
+                Aim(States.Outro, shownPos, StartPos);
                 return true;
             case States.Outro or States.Hide:
-                CurrentState = States.Intro;
-                destPosition = shownPos;
-                position = StartPos;
-                lastDifference = shownPos - StartPos;
+                Aim(States.Intro, StartPos, shownPos);
                 return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>Sets up a motion from one pose to another in the given running state.</summary>
+    protected void Aim(States running, Vector3 from, Vector3 to)
+    {
+        CurrentState = running;
+        destPosition = to;
+        position = from;
+        lastDifference = to - from;
     }
 
     /// <summary>Ends a show in Show at <paramref name="shownPos"/> and a hide in Hide at the hidden pose.</summary>
