@@ -1,5 +1,3 @@
-using System.Xml.Serialization;
-
 namespace Corvane;
 
 /// <summary>
