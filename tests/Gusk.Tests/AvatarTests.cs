@@ -537,7 +537,7 @@ public class HeroSpawnerTests
     {
         using var w = new HeroWorld();
         w.Empty();
-        if (stored != null) PrefStoreWrapper.SetString(HeroSpawner.AvatarKey, stored);
+        if (stored != null) PrefStoreWrapper.SetString(Gusk.Gameplay.PrefKeys.Avatar, stored);
         using var log = Log.Capture();
 
         var hero = HeroSpawner.InstantiateHero(Vector3.Zero);
@@ -553,7 +553,7 @@ public class HeroSpawnerTests
     {
         using var w = new HeroWorld();
         w.Empty();
-        PrefStoreWrapper.SetString(HeroSpawner.AvatarKey, "Vakel2025");
+        PrefStoreWrapper.SetString(Gusk.Gameplay.PrefKeys.Avatar, "Vakel2025");
         try
         {
             HeroSpawner.KnownCharacter = name => name == "Gusk2025";

@@ -200,7 +200,7 @@ public sealed class DriverGoreLevel : Component
     protected override void OnWake()
     {
         if (ReferenceEquals(GameplayServices.Gore, GoreSwitches.Instance)) return;
-        int stored = PrefStoreWrapper.GetInt(PK_ConfigParams.GoreLevelKey, PK_ConfigParams.GORE_LEVEL_MAX);
+        int stored = PrefStoreWrapper.GetInt(Gusk.Gameplay.PrefKeys.GoreLevel, PK_ConfigParams.GORE_LEVEL_MAX);
         PK_ConfigParams.GoreLevel = PK_ConfigParams.GoreAllowed
             ? Math.Clamp(stored, PK_ConfigParams.GORE_LEVEL_NONE, PK_ConfigParams.GORE_LEVEL_MAX)
             : PK_ConfigParams.GORE_LEVEL_NONE;

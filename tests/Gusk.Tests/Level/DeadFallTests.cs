@@ -46,9 +46,9 @@ public sealed class DeadFall : IDisposable
             // the run's statics (account, configuration, popups) start clean, as at launch
             Run.RunFixture.ResetStatics();
             RunScenes.Register();
-            PrefStoreWrapper.SetString(ScoreManager.LevelKey, difficulty);
+            PrefStoreWrapper.SetString(Gusk.Gameplay.PrefKeys.Level, difficulty);
         }
-        PrefStoreWrapper.SetInt(PK_ConfigParams.GoreLevelKey, goreLevel);
+        PrefStoreWrapper.SetInt(Gusk.Gameplay.PrefKeys.GoreLevel, goreLevel);
         RandomTable.Seed = seed;
         World.Load(scene);
         GameplayServices.Sounds = Sounds;

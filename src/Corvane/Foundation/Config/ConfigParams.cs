@@ -9,21 +9,6 @@ namespace Corvane;
 /// </summary>
 public class ConfigParams
 {
-    public const string PlaysCountKey = "PlaysCount";
-    public const string DeathsCountKey = "DeathsCount";
-    public const string TotalSessionsKey = "TotalSessions";
-    public const string FirstStartKey = "FirstStart";
-    public const string LastRateQuestionKey = "LastRateQuestion";
-    public const string RatedKey = "Rated";
-    public const string AskRateKey = "AskRate";
-    public const string NeverAskForRateKey = "NeverAskForRate";
-    public const string DeathsWithoutVideoKey = "DeathsWithoutVideo";
-    public const string MusicVolKey = "MusicVol";
-    public const string FXVolKey = "FXVol";
-    public const string UseGameCenterKey = "UseGameCenter";
-    public const string UseCloudKey = "UseCloud";
-    public const string IsGooglePlayAuthenticatedKey = "IsGooglePlayAuthenticated";
-
     /// <summary>False blocks music and background sound.</summary>
     public static bool useGameMusic = true;
     public static float masterVolume = 1f;
@@ -64,19 +49,19 @@ public class ConfigParams
 
     public ConfigParams()
     {
-        PlaysCount = PrefStoreWrapper.GetInt(PlaysCountKey, 0);
-        DeathsCount = PrefStoreWrapper.GetInt(DeathsCountKey, 0);
+        PlaysCount = PrefStoreWrapper.GetInt(PrefKeys.PlaysCount, 0);
+        DeathsCount = PrefStoreWrapper.GetInt(PrefKeys.DeathsCount, 0);
 
-        int n = PrefStoreWrapper.GetInt(TotalSessionsKey, 0);
+        int n = PrefStoreWrapper.GetInt(PrefKeys.TotalSessions, 0);
         sessionsCount = n + 1;
-        PrefStoreWrapper.SetInt(TotalSessionsKey, sessionsCount);
+        PrefStoreWrapper.SetInt(PrefKeys.TotalSessions, sessionsCount);
 
         var today = Time.Today;
-        var firstStart = PrefStoreWrapper.GetString(FirstStartKey, "");
+        var firstStart = PrefStoreWrapper.GetString(PrefKeys.FirstStart, "");
         FreshInstall = firstStart.Length == 0;
         if (FreshInstall)
         {
-            PrefStoreWrapper.SetString(FirstStartKey, StoredDate.Write(today));
+            PrefStoreWrapper.SetString(PrefKeys.FirstStart, StoredDate.Write(today));
             daysFromFirstStart = 0;
         }
         else if (StoredDate.TryRead(firstStart, out var first))
@@ -86,11 +71,11 @@ public class ConfigParams
         else
         {
             Log.Warning("[ConfigParams] The stored first start is unreadable; counting from today.");
-            PrefStoreWrapper.SetString(FirstStartKey, StoredDate.Write(today));
+            PrefStoreWrapper.SetString(PrefKeys.FirstStart, StoredDate.Write(today));
             daysFromFirstStart = 0;
         }
 
-        var lastRate = PrefStoreWrapper.GetString(LastRateQuestionKey, "");
+        var lastRate = PrefStoreWrapper.GetString(PrefKeys.LastRateQuestion, "");
         if (lastRate.Length > 0)
         {
             if (StoredDate.TryRead(lastRate, out var asked))
@@ -99,10 +84,10 @@ public class ConfigParams
                 Log.Warning("[ConfigParams] The stored date of the last rate question is unreadable; ignored.");
         }
 
-        alreadyRated = PrefStoreWrapper.GetInt(RatedKey, 0) == 1;
-        rateAsked = PrefStoreWrapper.GetInt(AskRateKey, 0) == 1;
-        neverAskForRate = PrefStoreWrapper.GetInt(NeverAskForRateKey, 0) == 1;
-        deathsWithoutVideo = PrefStoreWrapper.GetInt(DeathsWithoutVideoKey, 0);
+        alreadyRated = PrefStoreWrapper.GetInt(PrefKeys.Rated, 0) == 1;
+        rateAsked = PrefStoreWrapper.GetInt(PrefKeys.AskRate, 0) == 1;
+        neverAskForRate = PrefStoreWrapper.GetInt(PrefKeys.NeverAskForRate, 0) == 1;
+        deathsWithoutVideo = PrefStoreWrapper.GetInt(PrefKeys.DeathsWithoutVideo, 0);
 
         try
         {
@@ -117,54 +102,54 @@ public class ConfigParams
     /// <summary>Stores the volumes and the two switches; no flush.</summary>
     public virtual void SaveSettings()
     {
-        PrefStoreWrapper.SetFloat(MusicVolKey, musicVolume);
-        PrefStoreWrapper.SetFloat(FXVolKey, fxVolume);
-        PrefStoreWrapper.SetInt(UseGameCenterKey, useLeaderboardsAndAchievementsBackend ? 1 : 0);
-        PrefStoreWrapper.SetInt(UseCloudKey, useCloud ? 1 : 0);
+        PrefStoreWrapper.SetFloat(PrefKeys.MusicVol, musicVolume);
+        PrefStoreWrapper.SetFloat(PrefKeys.FXVol, fxVolume);
+        PrefStoreWrapper.SetInt(PrefKeys.UseGameCenter, useLeaderboardsAndAchievementsBackend ? 1 : 0);
+        PrefStoreWrapper.SetInt(PrefKeys.UseCloud, useCloud ? 1 : 0);
     }
 
     /// <summary>Reads the volumes (kept within 0 to 1) and the two switches (on only when stored as 1).</summary>
     public virtual void LoadSettings()
     {
-        musicVolume = ReadVolume(MusicVolKey, musicVolume);
-        fxVolume = ReadVolume(FXVolKey, fxVolume);
+        musicVolume = ReadVolume(PrefKeys.MusicVol, musicVolume);
+        fxVolume = ReadVolume(PrefKeys.FXVol, fxVolume);
         useLeaderboardsAndAchievementsBackend =
-            PrefStoreWrapper.GetInt(UseGameCenterKey, useLeaderboardsAndAchievementsBackend ? 1 : 0) == 1;
-        useCloud = PrefStoreWrapper.GetInt(UseCloudKey, useCloud ? 1 : 0) == 1;
+            PrefStoreWrapper.GetInt(PrefKeys.UseGameCenter, useLeaderboardsAndAchievementsBackend ? 1 : 0) == 1;
+        useCloud = PrefStoreWrapper.GetInt(PrefKeys.UseCloud, useCloud ? 1 : 0) == 1;
     }
 
     public static void IncrementPlaysCount()
     {
         PlaysCount++;
-        PrefStoreWrapper.SetInt(PlaysCountKey, PlaysCount);
+        PrefStoreWrapper.SetInt(PrefKeys.PlaysCount, PlaysCount);
     }
 
     public static void IncrementDeathsCount()
     {
         DeathsCount++;
-        PrefStoreWrapper.SetInt(DeathsCountKey, DeathsCount);
+        PrefStoreWrapper.SetInt(PrefKeys.DeathsCount, DeathsCount);
     }
 
-    public static void SaveDeathsWithoutVideo() => PrefStoreWrapper.SetInt(DeathsWithoutVideoKey, deathsWithoutVideo);
+    public static void SaveDeathsWithoutVideo() => PrefStoreWrapper.SetInt(PrefKeys.DeathsWithoutVideo, deathsWithoutVideo);
 
     public static void RateGame()
     {
-        PrefStoreWrapper.SetInt(RatedKey, 1);
+        PrefStoreWrapper.SetInt(PrefKeys.Rated, 1);
         alreadyRated = true;
     }
 
     public static void RateQuestionAsked()
     {
         daysFromLastRateQuestion = 0;
-        PrefStoreWrapper.SetString(LastRateQuestionKey, StoredDate.Write(Time.Today));
-        PrefStoreWrapper.SetInt(AskRateKey, 1);
+        PrefStoreWrapper.SetString(PrefKeys.LastRateQuestion, StoredDate.Write(Time.Today));
+        PrefStoreWrapper.SetInt(PrefKeys.AskRate, 1);
         rateAsked = true;
     }
 
     public static void NeverAskForRate()
     {
         neverAskForRate = true;
-        PrefStoreWrapper.SetInt(NeverAskForRateKey, 1);
+        PrefStoreWrapper.SetInt(PrefKeys.NeverAskForRate, 1);
     }
 
     public static bool CanAskForRate() => !neverAskForRate && !alreadyRated;
@@ -172,9 +157,9 @@ public class ConfigParams
     /// <summary>The web-portal build outside the editor.</summary>
     public static bool IsKongregate() => Device.IsWebPortal && !Device.IsEditor;
 
-    public static bool IsGooglePlayAuthenticated() => PrefStoreWrapper.GetInt(IsGooglePlayAuthenticatedKey, 0) == 1;
+    public static bool IsGooglePlayAuthenticated() => PrefStoreWrapper.GetInt(PrefKeys.IsGooglePlayAuthenticated, 0) == 1;
 
-    public static void SetIsGooglePlayAuthenticated(int val) => PrefStoreWrapper.SetInt(IsGooglePlayAuthenticatedKey, val);
+    public static void SetIsGooglePlayAuthenticated(int val) => PrefStoreWrapper.SetInt(PrefKeys.IsGooglePlayAuthenticated, val);
 
     /// <summary>The gore switch of the game (true until the game says otherwise).</summary>
     public static bool IsGoreAllowed()

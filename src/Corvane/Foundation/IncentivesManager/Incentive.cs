@@ -15,11 +15,6 @@ namespace Corvane;
 /// </summary>
 public class Incentive
 {
-    public const string ViewsCountSuffix = "_ViewsCount";
-    public const string ConsecutiveCountSuffix = "_ConsecutiveCount";
-    public const string CountPerSessionSuffix = "_CountPerSession";
-    public const string CurrentSessionNumSuffix = "_CurrentSessionNum";
-
     /// <summary>Identity, and the prefix of the preference keys.</summary>
     public string Name { get; set; }
     /// <summary>The shop item offered, or null.</summary>
@@ -171,21 +166,21 @@ public class Incentive
     /// <summary>Reads the counters; the per-launch count only for the launch it was stored in.</summary>
     public void Load()
     {
-        ViewsCount = PrefStoreWrapper.GetInt(Name + ViewsCountSuffix, 0);
-        ConsecutiveCount = PrefStoreWrapper.GetInt(Name + ConsecutiveCountSuffix, 0);
+        ViewsCount = PrefStoreWrapper.GetInt(Name + PrefKeys.IncentiveViewsCountSuffix, 0);
+        ConsecutiveCount = PrefStoreWrapper.GetInt(Name + PrefKeys.IncentiveConsecutiveCountSuffix, 0);
         if (!HasSessionCap) return;
-        ViewsCountThisSession = PrefStoreWrapper.GetInt(Name + CountPerSessionSuffix, 0);
-        if (PrefStoreWrapper.GetInt(Name + CurrentSessionNumSuffix, 0) != ConfigParams.sessionsCount) ViewsCountThisSession = 0;
+        ViewsCountThisSession = PrefStoreWrapper.GetInt(Name + PrefKeys.IncentiveCountPerSessionSuffix, 0);
+        if (PrefStoreWrapper.GetInt(Name + PrefKeys.IncentiveCurrentSessionNumSuffix, 0) != ConfigParams.sessionsCount) ViewsCountThisSession = 0;
     }
 
     /// <summary>Stores the counters; the per-launch count with the present launch number.</summary>
     public void Save()
     {
-        PrefStoreWrapper.SetInt(Name + ViewsCountSuffix, ViewsCount);
-        PrefStoreWrapper.SetInt(Name + ConsecutiveCountSuffix, ConsecutiveCount);
+        PrefStoreWrapper.SetInt(Name + PrefKeys.IncentiveViewsCountSuffix, ViewsCount);
+        PrefStoreWrapper.SetInt(Name + PrefKeys.IncentiveConsecutiveCountSuffix, ConsecutiveCount);
         if (!HasSessionCap) return;
-        PrefStoreWrapper.SetInt(Name + CountPerSessionSuffix, ViewsCountThisSession);
-        PrefStoreWrapper.SetInt(Name + CurrentSessionNumSuffix, ConfigParams.sessionsCount);
+        PrefStoreWrapper.SetInt(Name + PrefKeys.IncentiveCountPerSessionSuffix, ViewsCountThisSession);
+        PrefStoreWrapper.SetInt(Name + PrefKeys.IncentiveCurrentSessionNumSuffix, ConfigParams.sessionsCount);
     }
 
     public override string ToString() => "Incentive '" + Name + "'";

@@ -10,9 +10,6 @@ namespace Corvane;
 /// </summary>
 public class IncentivesManager : Component
 {
-    public const string PlaysCountLastPopupKey = "PlaysCountLastPopup";
-    public const string PopupCountCurrentSessionKey = "PopupCountCurrentSession";
-    public const string PlaysCountForResetKey = "PlaysCountForReset";
 
     /// <summary>Shows the chosen popups; the interface layer sets its popup manager here.</summary>
     public static IIncentivePopupPresenter PopupPresenter { get; set; } = LoggingPopupPresenter.Instance;
@@ -55,9 +52,9 @@ public class IncentivesManager : Component
     protected override void OnWake()
     {
         instance = this;
-        playsCountLastPopup = PrefStoreWrapper.GetInt(PlaysCountLastPopupKey, 0);
-        popupCountCurrentSession = PrefStoreWrapper.GetInt(PopupCountCurrentSessionKey, 0);
-        playsCountForReset = PrefStoreWrapper.GetInt(PlaysCountForResetKey, 0);
+        playsCountLastPopup = PrefStoreWrapper.GetInt(PrefKeys.PlaysCountLastPopup, 0);
+        popupCountCurrentSession = PrefStoreWrapper.GetInt(PrefKeys.PopupCountCurrentSession, 0);
+        playsCountForReset = PrefStoreWrapper.GetInt(PrefKeys.PlaysCountForReset, 0);
     }
 
     protected override void OnEnabled() => instance = this;
@@ -115,9 +112,9 @@ public class IncentivesManager : Component
     /// <summary>Zeroes the three pacing counters in the preferences and in the registered manager.</summary>
     public static void ClearPopupsCount()
     {
-        PrefStoreWrapper.SetInt(PlaysCountLastPopupKey, 0);
-        PrefStoreWrapper.SetInt(PopupCountCurrentSessionKey, 0);
-        PrefStoreWrapper.SetInt(PlaysCountForResetKey, 0);
+        PrefStoreWrapper.SetInt(PrefKeys.PlaysCountLastPopup, 0);
+        PrefStoreWrapper.SetInt(PrefKeys.PopupCountCurrentSession, 0);
+        PrefStoreWrapper.SetInt(PrefKeys.PlaysCountForReset, 0);
         var m = Instance;
         if (m == null) return;
         m.playsCountLastPopup = 0;
@@ -141,11 +138,11 @@ public class IncentivesManager : Component
     public void ShowPopup(Incentive incentive, IncentivePopupClosed? onCloseCallback)
     {
         playsCountLastPopup = ConfigParams.PlaysCount;
-        PrefStoreWrapper.SetInt(PlaysCountLastPopupKey, playsCountLastPopup);
+        PrefStoreWrapper.SetInt(PrefKeys.PlaysCountLastPopup, playsCountLastPopup);
         popupCountCurrentSession++;
-        PrefStoreWrapper.SetInt(PopupCountCurrentSessionKey, popupCountCurrentSession);
+        PrefStoreWrapper.SetInt(PrefKeys.PopupCountCurrentSession, popupCountCurrentSession);
         playsCountForReset = 0;
-        PrefStoreWrapper.SetInt(PlaysCountForResetKey, 0);
+        PrefStoreWrapper.SetInt(PrefKeys.PlaysCountForReset, 0);
         try
         {
             OnShowPopup(incentive, onCloseCallback);
@@ -183,7 +180,7 @@ public class IncentivesManager : Component
                 ClearPopupsCount();
                 return true;
             }
-            PrefStoreWrapper.SetInt(PlaysCountForResetKey, playsCountForReset);
+            PrefStoreWrapper.SetInt(PrefKeys.PlaysCountForReset, playsCountForReset);
             return false;
         }
         if (diff >= MaxPlaysBetweenPopups) return true;

@@ -15,8 +15,6 @@ public delegate void OnCheckOnSales(OnSale? sale);
 /// </summary>
 public class SalesManager : Component
 {
-    public const string CurrentOfferKey = "CurrentOffer";
-    public const string LastOfferRequestDateKey = "LastOfferRequestDate";
     /// <summary>The setting that holds the record's cipher key.</summary>
     public const string SaleKeySetting = "saleKey";
     public const int KeyLength = 31;
@@ -129,7 +127,7 @@ public class SalesManager : Component
         if (res)
         {
             lastRequest = UtcToday();
-            PrefStoreWrapper.SetString(LastOfferRequestDateKey, StoredDate.Write(lastRequest));
+            PrefStoreWrapper.SetString(PrefKeys.LastOfferRequestDate, StoredDate.Write(lastRequest));
             if (itemId == NoOfferItemId) return;
             if (discount < 0 || discount > MaxPercent)
             {
@@ -148,7 +146,7 @@ public class SalesManager : Component
     bool LoadStoredSale()
     {
         currentSale = null;
-        var text = PrefStoreWrapper.GetString(CurrentOfferKey, "");
+        var text = PrefStoreWrapper.GetString(PrefKeys.CurrentOffer, "");
         if (text.Length == 0) return false;
         if (!TryDecode(text, out var day, out int percent, out int itemId)) return false;
         if (day.Date != UtcToday()) return false;
@@ -166,7 +164,7 @@ public class SalesManager : Component
     void StoreSale(OnSale sale)
     {
         var text = Encode(sale);
-        if (text != null) PrefStoreWrapper.SetString(CurrentOfferKey, text);
+        if (text != null) PrefStoreWrapper.SetString(PrefKeys.CurrentOffer, text);
     }
 
     /// <summary>The stored form of a sale; null when there is no usable key.</summary>
@@ -220,7 +218,7 @@ public class SalesManager : Component
 
     bool IsRequestAllowed()
     {
-        var stored = PrefStoreWrapper.GetString(LastOfferRequestDateKey, "");
+        var stored = PrefStoreWrapper.GetString(PrefKeys.LastOfferRequestDate, "");
         if (stored.Length == 0 || !StoredDate.TryRead(stored, out var day)) return true;
         return lastRequest < day.Date;
     }

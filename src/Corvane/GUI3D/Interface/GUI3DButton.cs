@@ -12,15 +12,10 @@ namespace Corvane.GUI3D;
 /// </summary>
 public class GUI3DButton : GUI3DInteractiveObject
 {
-    public string StartSegRollOverTexture = "";
-    public string RollOverTexture = "";
-    public string EndSegRollOverTexture = "";
-    public Vector2 RollOverTextureOffset, RollOverTextureAtlasSize;
-    public Vector2 StartSegRollOverTextureOffset, StartSegRollOverTextureAtlasSize;
-    public Vector2 EndSegRollOverTextureOffset, EndSegRollOverTextureAtlasSize;
-    public string StartSegPressedTexture = "";
-    public string PressedTexture = "";
-    public string EndSegPressedTexture = "";
+    /// <summary>The look under the pointer.</summary>
+    public GUI3DSegmentedLook RollOverLook = new();
+    /// <summary>The look while pressed.</summary>
+    public GUI3DSegmentedLook PressedLook = new();
     public float RollOverScale = 1.1f;
     public float PressScale = 0.9f;
     /// <summary>Cleared before each release; a release listener sets it to stop the button's own actions.</summary>
@@ -28,9 +23,6 @@ public class GUI3DButton : GUI3DInteractiveObject
     /// <summary>The release closes the current popup and empties the popup queue.</summary>
     public bool CloseAllPopups;
     public Vector3 originalScale = Vector3.One;
-    public Vector2 PressedTextureOffset, PressedTextureAtlasSize;
-    public Vector2 StartSegPressedTextureOffset, StartSegPressedTextureAtlasSize;
-    public Vector2 EndSegPressedTextureOffset, EndSegPressedTextureAtlasSize;
     public Vector3 TopLeftDragLimit = new(-400f, 350f, 0f);
     public Vector3 BottomRightDragLimit = new(400f, -350f, 0f);
     /// <summary>The panel releases this button when the back key is released.</summary>
@@ -41,6 +33,13 @@ public class GUI3DButton : GUI3DInteractiveObject
     public Vector2[] normalUV = [];
     public Vector2[] pressedUV = [];
     public Vector2[] rollOverUV = [];
+
+    public string StartSegRollOverTexture { get => RollOverLook.StartTexture; set => RollOverLook.StartTexture = value; }
+    public string RollOverTexture { get => RollOverLook.Texture; set => RollOverLook.Texture = value; }
+    public string EndSegRollOverTexture { get => RollOverLook.EndTexture; set => RollOverLook.EndTexture = value; }
+    public string StartSegPressedTexture { get => PressedLook.StartTexture; set => PressedLook.StartTexture = value; }
+    public string PressedTexture { get => PressedLook.Texture; set => PressedLook.Texture = value; }
+    public string EndSegPressedTexture { get => PressedLook.EndTexture; set => PressedLook.EndTexture = value; }
 
     protected internal override bool IsBackControl => IsBackButton;
 
@@ -74,32 +73,25 @@ public class GUI3DButton : GUI3DInteractiveObject
         }
 
         normalUV = ShowOwnPlainLook();
-
-        if (Named(RollOverTexture)) Lookup(RollOverTexture, ref RollOverTextureOffset, ref RollOverTextureAtlasSize);
-        if (Named(PressedTexture)) Lookup(PressedTexture, ref PressedTextureOffset, ref PressedTextureAtlasSize);
-        pressedUV = BuildStateLook(StartSegPressedTexture, EndSegPressedTexture,
-            ref StartSegPressedTextureOffset, ref StartSegPressedTextureAtlasSize, PressedTextureOffset, PressedTextureAtlasSize,
-            ref EndSegPressedTextureOffset, ref EndSegPressedTextureAtlasSize);
-        rollOverUV = BuildStateLook(StartSegRollOverTexture, EndSegRollOverTexture,
-            ref StartSegRollOverTextureOffset, ref StartSegRollOverTextureAtlasSize, RollOverTextureOffset, RollOverTextureAtlasSize,
-            ref EndSegRollOverTextureOffset, ref EndSegRollOverTextureAtlasSize);
+        pressedUV = BuildStateLook(ref PressedLook);
+        rollOverUV = BuildStateLook(ref RollOverLook);
     }
 
     /// <summary>
     /// A pressed or roll-over look: start cap when named (its rectangle, mirrored, stored as the end cap's), the middle
     /// always, then the end cap or the start cap mirrored. 12, 8 or 4 coordinates.
     /// </summary>
-    Vector2[] BuildStateLook(string start, string endCap, ref Vector2 startOffset, ref Vector2 startSize,
-        Vector2 midOffset, Vector2 midSize, ref Vector2 endOffset, ref Vector2 endSize)
+    Vector2[] BuildStateLook(ref GUI3DSegmentedLook l)
     {
-        if (Named(start))
+        if (Named(l.Texture)) Lookup(l.Texture, ref l.Offset, ref l.AtlasSize);
+        if (Named(l.StartTexture))
         {
-            Lookup(start, ref startOffset, ref startSize);
-            endOffset = new Vector2(startOffset.X + startSize.X, startOffset.Y);
-            endSize = new Vector2(-startSize.X, startSize.Y);
+            Lookup(l.StartTexture, ref l.StartOffset, ref l.StartAtlasSize);
+            l.EndOffset = new Vector2(l.StartOffset.X + l.StartAtlasSize.X, l.StartOffset.Y);
+            l.EndAtlasSize = new Vector2(-l.StartAtlasSize.X, l.StartAtlasSize.Y);
         }
-        if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
-        return ComposeLook(Named(start), true, Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
+        if (Named(l.EndTexture)) Lookup(l.EndTexture, ref l.EndOffset, ref l.EndAtlasSize);
+        return ComposeLook(Named(l.StartTexture), true, Named(l.EndTexture), in l);
     }
 
     void Show(Vector2[] look)

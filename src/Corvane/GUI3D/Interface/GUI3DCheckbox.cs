@@ -13,24 +13,12 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
     public bool StartCheckStatus;
     /// <summary>A click on a checked box unchecks it (false for members of an option group).</summary>
     public bool CanUncheck = true;
-    public string UncheckedRollOverStartSegTexture = "";
-    public string UncheckedRollOverTexture = "";
-    public string UncheckedRollOverEndSegTexture = "";
-    public Vector2 UncheckedRollOverStartSegOffset, UncheckedRollOverStartSegAtlasSize;
-    public Vector2 UncheckedRollOverOffset, UncheckedRollOverAtlasSize;
-    public Vector2 UncheckedRollOverEndSegOffset, UncheckedRollOverEndSegAtlasSize;
-    public string CheckedStartSegTexture = "";
-    public string CheckedTexture = "";
-    public string CheckedEndSegTexture = "";
-    public Vector2 CheckedTextureStartSegOffset, CheckedTextureStartSegAtlasSize;
-    public Vector2 CheckedTextureOffset, CheckedTextureAtlasSize;
-    public Vector2 CheckedTextureEndSegOffset, CheckedTextureEndSegAtlasSize;
-    public string CheckedRollOverStartSegTexture = "";
-    public string CheckedRollOverTexture = "";
-    public string CheckedRollOverEndSegTexture = "";
-    public Vector2 CheckedRollOverStartSegOffset, CheckedRollOverStartSegAtlasSize;
-    public Vector2 CheckedRollOverOffset, CheckedRollOverAtlasSize;
-    public Vector2 CheckedRollOverEndSegOffset, CheckedRollOverEndSegAtlasSize;
+    /// <summary>The unchecked look under the pointer (the unchecked plain look is the drawable's own).</summary>
+    public GUI3DSegmentedLook UncheckedRollOverLook = new();
+    /// <summary>The checked look.</summary>
+    public GUI3DSegmentedLook CheckedPlainLook = new();
+    /// <summary>The checked look under the pointer.</summary>
+    public GUI3DSegmentedLook CheckedRollOverLook = new();
 
     public event OnCheckboxChangeEvent? CheckboxChangeEvent;
 
@@ -42,6 +30,16 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
     public Vector2[] checkedRollOverUV = [];
 
     bool woken;
+
+    public string UncheckedRollOverStartSegTexture { get => UncheckedRollOverLook.StartTexture; set => UncheckedRollOverLook.StartTexture = value; }
+    public string UncheckedRollOverTexture { get => UncheckedRollOverLook.Texture; set => UncheckedRollOverLook.Texture = value; }
+    public string UncheckedRollOverEndSegTexture { get => UncheckedRollOverLook.EndTexture; set => UncheckedRollOverLook.EndTexture = value; }
+    public string CheckedStartSegTexture { get => CheckedPlainLook.StartTexture; set => CheckedPlainLook.StartTexture = value; }
+    public string CheckedTexture { get => CheckedPlainLook.Texture; set => CheckedPlainLook.Texture = value; }
+    public string CheckedEndSegTexture { get => CheckedPlainLook.EndTexture; set => CheckedPlainLook.EndTexture = value; }
+    public string CheckedRollOverStartSegTexture { get => CheckedRollOverLook.StartTexture; set => CheckedRollOverLook.StartTexture = value; }
+    public string CheckedRollOverTexture { get => CheckedRollOverLook.Texture; set => CheckedRollOverLook.Texture = value; }
+    public string CheckedRollOverEndSegTexture { get => CheckedRollOverLook.EndTexture; set => CheckedRollOverLook.EndTexture = value; }
 
     bool ICheckboxState.StartCheckStatus
     {
@@ -90,15 +88,9 @@ public class GUI3DCheckbox : GUI3DInteractiveObject, ICheckboxState
             CheckedRollOverEndSegTexture = s.CheckedRollOverEndSegTexture;
         }
         uncheckedNormalUV = ShowOwnPlainLook();
-        checkedNormalUV = BuildPlainLook(CheckedStartSegTexture, CheckedTexture, CheckedEndSegTexture,
-            ref CheckedTextureStartSegOffset, ref CheckedTextureStartSegAtlasSize, ref CheckedTextureOffset, ref CheckedTextureAtlasSize,
-            ref CheckedTextureEndSegOffset, ref CheckedTextureEndSegAtlasSize);
-        uncheckedRollOverUV = BuildPlainLook(UncheckedRollOverStartSegTexture, UncheckedRollOverTexture, UncheckedRollOverEndSegTexture,
-            ref UncheckedRollOverStartSegOffset, ref UncheckedRollOverStartSegAtlasSize, ref UncheckedRollOverOffset, ref UncheckedRollOverAtlasSize,
-            ref UncheckedRollOverEndSegOffset, ref UncheckedRollOverEndSegAtlasSize);
-        checkedRollOverUV = BuildPlainLook(CheckedRollOverStartSegTexture, CheckedRollOverTexture, CheckedRollOverEndSegTexture,
-            ref CheckedRollOverStartSegOffset, ref CheckedRollOverStartSegAtlasSize, ref CheckedRollOverOffset, ref CheckedRollOverAtlasSize,
-            ref CheckedRollOverEndSegOffset, ref CheckedRollOverEndSegAtlasSize);
+        checkedNormalUV = BuildPlainLook(ref CheckedPlainLook);
+        uncheckedRollOverUV = BuildPlainLook(ref UncheckedRollOverLook);
+        checkedRollOverUV = BuildPlainLook(ref CheckedRollOverLook);
         Checked = StartCheckStatus;
     }
 

@@ -155,7 +155,7 @@ public class GUI3DListSlider : GUI3DInteractiveObject
     protected override void OnFrame()
     {
         if (!Draggeable) return;
-        float dt = GUI3DManager.Instance.deltaTime;
+        float dt = InterfaceClock.DeltaTime;
         if (dragging)
         {
             // The fling speed: this frame's movement along the axis over the interface frame time.

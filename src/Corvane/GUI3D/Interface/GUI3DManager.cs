@@ -2,20 +2,6 @@ using Engine;
 
 namespace Corvane.GUI3D;
 
-/// <summary>Called once a named transition has run (true) or could not run (false).</summary>
-public delegate void OnTransitionExecEnd(bool performed);
-
-/// <summary>
-/// The screen-flow machine the manager forwards to: it hears of each registered screen, follows the activated
-/// screen as its state and runs named transitions. The transition manager on the manager's object provides it.
-/// </summary>
-public interface IGUI3DScreenFlow
-{
-    void AddGUI(GUI3D screen);
-    void SetCurrentState(string state);
-    void ExecuteTransition(string name, OnTransitionExecEnd? callback);
-}
-
 /// <summary>
 /// The registry of a scene's screens by name: activation and hiding, a stack of saved screen states, named
 /// transitions, and the interface clock (real time, at most <see cref="MaxDeltaTime"/> a frame).
@@ -38,7 +24,7 @@ public class GUI3DManager : Component, IInterfaceClock
     protected readonly List<GUI3D> GUI3DList = [];
     protected readonly Dictionary<string, GUI3D> GUI3DsByName = new(StringComparer.Ordinal);
     protected float lastTime;
-    /// <summary>The interface frame time, seconds; read directly by the animation code.</summary>
+    /// <summary>The interface frame time, seconds; everything reads it through <see cref="InterfaceClock"/>.</summary>
     public float deltaTime;
     protected IGUI3DScreenFlow? transitionManager;
     protected bool firstUpdate = true;
@@ -66,7 +52,7 @@ public class GUI3DManager : Component, IInterfaceClock
     protected override void OnWake()
     {
         instance = this;
-        InterfaceClock.Source = this;   // the shop's reward timers run on this clock
+        InterfaceClock.Source = this;   // animations, sliders and the shop's timers run on this clock
         transitionManager = GetComponent<IGUI3DScreenFlow>();
         foreach (var name in PreloadAtlas) GUI3DGlobalParameters.Instance.PreloadAtlas(name);
     }
@@ -202,25 +188,4 @@ public class GUI3DManager : Component, IInterfaceClock
         foreach (var g in GUI3DList)
             if (!g.IsPopupManager && g.IsAlive && !g.Visible) g.SetVisible(false);
     }
-}
-
-/// <summary>On the interface camera: sets its clear mode and keeps the scene fog off while the interface draws.</summary>
-public class GUI3DCamera : Component, ICameraDrawHooks
-{
-    public CameraClear ClearFlags = CameraClear.DepthOnly;
-    protected bool revertFogState;
-
-    protected override void OnWake()
-    {
-        var cam = GetComponent<Camera>();
-        if (cam != null) cam.ClearMode = ClearFlags;
-    }
-
-    public void OnBeforeCameraDraw(Camera camera)
-    {
-        revertFogState = Fog.Enabled;
-        Fog.Enabled = false;
-    }
-
-    public void OnAfterCameraDraw(Camera camera) => Fog.Enabled = revertFogState;
 }

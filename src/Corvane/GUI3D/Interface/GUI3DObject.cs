@@ -13,19 +13,19 @@ public class GUI3DObject : GUI3DDrawable
     /// <summary>Free label; the shop cells keep their item's tag here.</summary>
     public new string Tag = "";
     public bool CreateOwnMesh;
-    public string StartSegmentTexName = "";
-    public string TextureName = "";
-    public string EndSegmentTexName = "";
+    /// <summary>The plain look: the three sprites and their atlas rectangles.</summary>
+    public GUI3DSegmentedLook Look = new();
     public bool VolatileTexture;
-    public Vector2 TextureOffset, TextureAtlasSize;
-    public Vector2 StartSegmentTexOffset, StartSegmentTexAtlasSize;
-    public Vector2 EndSegmentTexOffset, EndSegmentTexAtlasSize;
     public bool InvertHorizontalUV;
     public Color color = Color.white;
     public float TouchableAreaScale = 1f;
 
     protected SceneObject? thisSceneObject;
     protected Vector3 lastSize;
+
+    public string StartSegmentTexName { get => Look.StartTexture; set => Look.StartTexture = value; }
+    public string TextureName { get => Look.Texture; set => Look.Texture = value; }
+    public string EndSegmentTexName { get => Look.EndTexture; set => Look.EndTexture = value; }
 
     /// <summary>SetVisible re-applies the scene object's state on every call.</summary>
     public GUI3DObject() : base(reapplyVisibility: true) { }
@@ -58,17 +58,17 @@ public class GUI3DObject : GUI3DDrawable
     void ResolveRects(GUI3DGlobalParameters g)
     {
         var mid = g.GetUV(TextureName);
-        TextureOffset = mid[0]; TextureAtlasSize = mid[1];
+        Look.Offset = mid[0]; Look.AtlasSize = mid[1];
         if (Named(StartSegmentTexName))
         {
             var s = g.GetUV(StartSegmentTexName);
-            StartSegmentTexOffset = s[0]; StartSegmentTexAtlasSize = s[1];
-            EndSegmentTexOffset = s[0]; EndSegmentTexAtlasSize = s[1];
+            Look.StartOffset = s[0]; Look.StartAtlasSize = s[1];
+            Look.EndOffset = s[0]; Look.EndAtlasSize = s[1];
         }
         if (Named(EndSegmentTexName))
         {
             var e = g.GetUV(EndSegmentTexName);
-            EndSegmentTexOffset = e[0]; EndSegmentTexAtlasSize = e[1];
+            Look.EndOffset = e[0]; Look.EndAtlasSize = e[1];
         }
     }
 
@@ -112,8 +112,8 @@ public class GUI3DObject : GUI3DDrawable
 
     Vector2 DerivedSize()
     {
-        if (TextureAtlasSize.X != 0) return TextureAtlasSize;
-        if (TextureAtlasSize.Y != 0) return new Vector2(0, TextureAtlasSize.Y);
+        if (Look.AtlasSize.X != 0) return Look.AtlasSize;
+        if (Look.AtlasSize.Y != 0) return new Vector2(0, Look.AtlasSize.Y);
         var t = ImageMaterial?.MainTexture;
         return t != null ? new Vector2(t.Width, t.Height) : ObjectSize;
     }
@@ -121,10 +121,10 @@ public class GUI3DObject : GUI3DDrawable
     void FillUV(Vector2[] uv)
     {
         int k = 0;
-        if (Named(StartSegmentTexName)) { Put(uv, k, GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize)); k += 4; }
-        Put(uv, k, GetUV(TextureOffset, TextureAtlasSize)); k += 4;
-        if (Named(EndSegmentTexName)) Put(uv, k, GetUV(EndSegmentTexOffset, EndSegmentTexAtlasSize));
-        else if (Named(StartSegmentTexName)) PutMirrored(uv, k, GetUV(StartSegmentTexOffset, StartSegmentTexAtlasSize));
+        if (Named(StartSegmentTexName)) { Put(uv, k, GetUV(Look.StartOffset, Look.StartAtlasSize)); k += 4; }
+        Put(uv, k, GetUV(Look.Offset, Look.AtlasSize)); k += 4;
+        if (Named(EndSegmentTexName)) Put(uv, k, GetUV(Look.EndOffset, Look.EndAtlasSize));
+        else if (Named(StartSegmentTexName)) PutMirrored(uv, k, GetUV(Look.StartOffset, Look.StartAtlasSize));
     }
 
     /// <summary>Writes four coordinates at <paramref name="at"/> when they fit.</summary>
@@ -155,51 +155,46 @@ public class GUI3DObject : GUI3DDrawable
     /// A plain look of a control state: start cap (its rectangle also taken as the end cap's), the middle when named,
     /// then the end cap or the start cap mirrored. 12, 8 or 4 coordinates; each named rectangle is looked up and stored.
     /// </summary>
-    private protected Vector2[] BuildPlainLook(string start, string middle, string endCap,
-        ref Vector2 startOffset, ref Vector2 startSize, ref Vector2 midOffset, ref Vector2 midSize,
-        ref Vector2 endOffset, ref Vector2 endSize)
+    private protected Vector2[] BuildPlainLook(ref GUI3DSegmentedLook l)
     {
-        if (Named(start))
+        if (Named(l.StartTexture))
         {
-            Lookup(start, ref startOffset, ref startSize);
-            endOffset = startOffset;
-            endSize = startSize;
+            Lookup(l.StartTexture, ref l.StartOffset, ref l.StartAtlasSize);
+            l.EndOffset = l.StartOffset;
+            l.EndAtlasSize = l.StartAtlasSize;
         }
-        if (Named(middle)) Lookup(middle, ref midOffset, ref midSize);
-        if (Named(endCap)) Lookup(endCap, ref endOffset, ref endSize);
-        return ComposeLook(Named(start), Named(middle), Named(endCap), startOffset, startSize, midOffset, midSize, endOffset, endSize);
+        if (Named(l.Texture)) Lookup(l.Texture, ref l.Offset, ref l.AtlasSize);
+        if (Named(l.EndTexture)) Lookup(l.EndTexture, ref l.EndOffset, ref l.EndAtlasSize);
+        return ComposeLook(Named(l.StartTexture), Named(l.Texture), Named(l.EndTexture), in l);
     }
 
     /// <summary>
     /// Lays a look out from stored rectangles: the start cap when there is one, the middle when asked, then the end cap
     /// or, without one, the start cap mirrored. 12 coordinates with a start cap, else 8 with an end cap, else 4.
     /// </summary>
-    private protected Vector2[] ComposeLook(bool start, bool middle, bool endCap, Vector2 startOffset, Vector2 startSize,
-        Vector2 midOffset, Vector2 midSize, Vector2 endOffset, Vector2 endSize)
+    private protected Vector2[] ComposeLook(bool start, bool middle, bool endCap, in GUI3DSegmentedLook l)
     {
         var look = new Vector2[start ? 12 : endCap ? 8 : 4];
         int k = 0;
         if (start)
         {
-            Put(look, k, GetUV(startOffset, startSize));
+            Put(look, k, GetUV(l.StartOffset, l.StartAtlasSize));
             k += 4;
         }
         if (middle)
         {
-            Put(look, k, GetUV(midOffset, midSize));
+            Put(look, k, GetUV(l.Offset, l.AtlasSize));
             k += 4;
         }
-        if (endCap) Put(look, k, GetUV(endOffset, endSize));
-        else if (start) PutMirrored(look, k, GetUV(startOffset, startSize));
+        if (endCap) Put(look, k, GetUV(l.EndOffset, l.EndAtlasSize));
+        else if (start) PutMirrored(look, k, GetUV(l.StartOffset, l.StartAtlasSize));
         return look;
     }
 
     /// <summary>The plain look of the drawable's own three sprites (their rectangles stored), shown at once when there is a mesh.</summary>
     private protected Vector2[] ShowOwnPlainLook()
     {
-        var look = BuildPlainLook(StartSegmentTexName, TextureName, EndSegmentTexName,
-            ref StartSegmentTexOffset, ref StartSegmentTexAtlasSize, ref TextureOffset, ref TextureAtlasSize,
-            ref EndSegmentTexOffset, ref EndSegmentTexAtlasSize);
+        var look = BuildPlainLook(ref Look);
         if (mesh != null) mesh.Uv = look;
         return look;
     }
@@ -207,7 +202,7 @@ public class GUI3DObject : GUI3DDrawable
     /// <summary>Vertex positions and triangles of the bar for the current design size and cap widths.</summary>
     (Vector3[] Vertices, int[] Triangles) Layout(int quads)
     {
-        float w = ObjectSize.X, h = ObjectSize.Y, s = StartSegmentTexAtlasSize.X, e = EndSegmentTexAtlasSize.X;
+        float w = ObjectSize.X, h = ObjectSize.Y, s = Look.StartAtlasSize.X, e = Look.EndAtlasSize.X;
         var v = new Vector3[quads * 4];
         var t = new int[quads * 6];
         int q = 0;

@@ -300,7 +300,7 @@ public class GUI3DPageSlider : GUI3DInteractiveObject
         if (dragging || Transform.LocalPosition.X == target) return;
         float before = position.X;
         currentSpeed = EaseSpeed * (target - position.X) / SpaceBetweenPages;
-        position.X += currentSpeed * GUI3DManager.Instance.deltaTime;
+        position.X += currentSpeed * InterfaceClock.DeltaTime;
         float shown = GUI3DMotion.Round(position.X);
         bool arrived = before <= target ? shown >= target : shown <= target;
         if (arrived)

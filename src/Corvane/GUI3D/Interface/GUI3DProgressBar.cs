@@ -9,12 +9,11 @@ namespace Corvane.GUI3D;
 /// </summary>
 public class GUI3DProgressBar : GUI3DDrawable
 {
-    public string StartSegmentTexName = "";
-    public string MiddleSegmentTexName = "";
-    public string EndSegmentTexName = "";
-    public Vector2 StartSegmentTextOffset, StartSegmentTextAtlasSize;
-    public Vector2 MiddleSegmentTextOffset, MiddleSegmentTextAtlasSize;
-    public Vector2 EndSegmentTextOffset, EndSegmentTextAtlasSize;
+    /// <summary>The start cap, the middle segment and the end cap sprites and their atlas rectangles.</summary>
+    public GUI3DSegmentedLook SegmentsLook = new();
+    public string StartSegmentTexName { get => SegmentsLook.StartTexture; set => SegmentsLook.StartTexture = value; }
+    public string MiddleSegmentTexName { get => SegmentsLook.Texture; set => SegmentsLook.Texture = value; }
+    public string EndSegmentTexName { get => SegmentsLook.EndTexture; set => SegmentsLook.EndTexture = value; }
     public float StartSegmentSizeX = 1f;
     public float EndSegmentSizeX = 1f;
     public float Spacing;
@@ -89,26 +88,26 @@ public class GUI3DProgressBar : GUI3DDrawable
         if (Named(StartSegmentTexName))
         {
             var r = g.GetUV(StartSegmentTexName);
-            StartSegmentTextOffset = r[0]; StartSegmentTextAtlasSize = r[1]; StartSegmentSizeX = r[1].X;
+            SegmentsLook.StartOffset = r[0]; SegmentsLook.StartAtlasSize = r[1]; StartSegmentSizeX = r[1].X;
         }
         if (Named(MiddleSegmentTexName))
         {
             var r = g.GetUV(MiddleSegmentTexName);
-            MiddleSegmentTextOffset = r[0]; MiddleSegmentTextAtlasSize = r[1];
+            SegmentsLook.Offset = r[0]; SegmentsLook.AtlasSize = r[1];
         }
         if (Named(EndSegmentTexName))
         {
             var r = g.GetUV(EndSegmentTexName);
-            EndSegmentTextOffset = r[0]; EndSegmentTextAtlasSize = r[1]; EndSegmentSizeX = r[1].X;
+            SegmentsLook.EndOffset = r[0]; SegmentsLook.EndAtlasSize = r[1]; EndSegmentSizeX = r[1].X;
         }
     }
 
     /// <summary>Lays out the caps and the filled segments for the current value.</summary>
     protected void RefreshMesh()
     {
-        (startOffset, startSize) = (StartSegmentTextOffset, StartSegmentTextAtlasSize);
-        (middleOffset, middleSize) = (MiddleSegmentTextOffset, MiddleSegmentTextAtlasSize);
-        (endOffset, endSize) = (EndSegmentTextOffset, EndSegmentTextAtlasSize);
+        (startOffset, startSize) = (SegmentsLook.StartOffset, SegmentsLook.StartAtlasSize);
+        (middleOffset, middleSize) = (SegmentsLook.Offset, SegmentsLook.AtlasSize);
+        (endOffset, endSize) = (SegmentsLook.EndOffset, SegmentsLook.EndAtlasSize);
         startSegmentSizeX = StartSegmentSizeX;
         endSegmentSizeX = EndSegmentSizeX;
         var renderer = GetComponent<MeshRenderer>();

@@ -19,12 +19,8 @@ public class GUI3DTab : GUI3DInteractiveObject
     public GUI3DText? Text;
     public Color TextColor = Color.white;
     public Color TextSelected = Color.white;
-    public string TabActiveStartTexture = "";
-    public string TabActiveCenterTexture = "";
-    public string TabActiveEndTexture = "";
-    public Vector2 StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize;
-    public Vector2 ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize;
-    public Vector2 EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize;
+    /// <summary>The look while the tab is active.</summary>
+    public GUI3DSegmentedLook ActiveLook = new();
 
     /// <summary>Raised when the tab becomes active (never on deactivation).</summary>
     public event OnTabChangeEvent? TabChangeEvent;
@@ -33,6 +29,10 @@ public class GUI3DTab : GUI3DInteractiveObject
     protected bool tabActive;
     public Vector2[] activeUV = [];
     public Vector2[] normalUV = [];
+
+    public string TabActiveStartTexture { get => ActiveLook.StartTexture; set => ActiveLook.StartTexture = value; }
+    public string TabActiveCenterTexture { get => ActiveLook.Texture; set => ActiveLook.Texture = value; }
+    public string TabActiveEndTexture { get => ActiveLook.EndTexture; set => ActiveLook.EndTexture = value; }
 
     public bool TabActive
     {
@@ -61,12 +61,11 @@ public class GUI3DTab : GUI3DInteractiveObject
             TabActiveEndTexture = s.TabActiveEndTexture;
         }
         if (mesh != null) normalUV = (Vector2[])mesh.Uv.Clone();
-        if (Named(TabActiveStartTexture)) Lookup(TabActiveStartTexture, ref StartSegActiveTextureOffset, ref StartSegActiveTextureAtlasSize);
-        if (Named(TabActiveCenterTexture)) Lookup(TabActiveCenterTexture, ref ActiveCenterTextureOffset, ref ActiveCenterTextureAtlasSize);
-        if (Named(TabActiveEndTexture)) Lookup(TabActiveEndTexture, ref EndSegActiveTextureOffset, ref EndSegActiveTextureAtlasSize);
-        activeUV = ComposeLook(Named(TabActiveStartTexture), true, Named(TabActiveEndTexture),
-            StartSegActiveTextureOffset, StartSegActiveTextureAtlasSize, ActiveCenterTextureOffset, ActiveCenterTextureAtlasSize,
-            EndSegActiveTextureOffset, EndSegActiveTextureAtlasSize);
+        ref var a = ref ActiveLook;
+        if (Named(a.StartTexture)) Lookup(a.StartTexture, ref a.StartOffset, ref a.StartAtlasSize);
+        if (Named(a.Texture)) Lookup(a.Texture, ref a.Offset, ref a.AtlasSize);
+        if (Named(a.EndTexture)) Lookup(a.EndTexture, ref a.EndOffset, ref a.EndAtlasSize);
+        activeUV = ComposeLook(Named(a.StartTexture), true, Named(a.EndTexture), in a);
     }
 
     /// <summary>Shows the look and the colours of the current state.</summary>
@@ -89,99 +88,5 @@ public class GUI3DTab : GUI3DInteractiveObject
     {
         base.OnPress(position);
         if (!tabActive) TabActive = true;
-    }
-}
-
-/// <summary>Keeps the tabs beneath it exclusive and announces the active one; opens a tab by name.</summary>
-public class GUI3DTabControl : GUI3DObject
-{
-    public delegate void OnTabControlChangeEvent(GUI3DOnTabControlChangeEvent evt);
-
-    public event OnTabControlChangeEvent? TabControlChangeEvent;
-
-    protected GUI3DTab[]? tabs;
-    protected GUI3DTab? activeTab;
-    protected readonly GUI3DOnTabControlChangeEvent onTabChangeEvent = new();
-
-    readonly GUI3DTab.OnTabChangeEvent onTab;
-
-    public GUI3DTabControl() => onTab = OnTabChange;
-
-    public GUI3DTab? ActiveTab => activeTab;
-
-    public IReadOnlyList<GUI3DTab> Tabs => tabs ?? [];
-
-    protected override void OnWake()
-    {
-        base.OnWake();
-        activeTab = null;
-    }
-
-    protected override void OnEnabled()
-    {
-        tabs ??= GetComponentsInChildren<GUI3DTab>(false);
-        foreach (var t in tabs) t.TabChangeEvent += onTab;
-    }
-
-    protected override void OnDisabled()
-    {
-        activeTab = null;
-        if (tabs == null) return;
-        foreach (var t in tabs)
-            if (t.IsAlive) t.TabChangeEvent -= onTab;
-    }
-
-    void OnTabChange(GUI3DOnTabChangeEvent evt)
-    {
-        if (evt.Target is not GUI3DTab x) return;
-        OnTabControlChange(x);
-        if (x.TabActive && !ReferenceEquals(x, activeTab))
-        {
-            var previous = activeTab;
-            activeTab = x;
-            if (previous != null && previous.IsAlive) previous.TabActive = false;
-        }
-    }
-
-    /// <summary>Tells the listeners which tab is now active.</summary>
-    public virtual void OnTabControlChange(GUI3DTab current)
-    {
-        if (TabControlChangeEvent == null) return;
-        onTabChangeEvent.Target = this;
-        onTabChangeEvent.ActiveTab = current;
-        TabControlChangeEvent(onTabChangeEvent);
-    }
-
-    protected override void OnFrame()
-    {
-        if (activeTab != null || tabs == null) return;
-        bool picked = false;
-        foreach (var t in tabs)
-        {
-            if (!t.IsAlive) continue;
-            if (!picked && t.ActiveStatusAtStart)
-            {
-                picked = true;
-                t.TabActive = true;
-                OnTabControlChange(t);
-            }
-            else t.TabActive = false;
-        }
-    }
-
-    /// <summary>Activates the tab whose object name is <paramref name="name"/> and deactivates the others.</summary>
-    public void SwitchToTab(string name)
-    {
-        if (tabs == null) return;
-        foreach (var t in tabs)
-        {
-            if (!t.IsAlive) continue;
-            if (t.Name == name)
-            {
-                t.TabActive = true;
-                OnTabControlChange(t);
-            }
-            else t.TabActive = false;
-        }
     }
 }

@@ -4,10 +4,6 @@ using Engine;
 
 namespace Corvane.GUI3D;
 
-public enum GUI3DTextJustify { JustifyNone = 0, JustifyLeft = 1, JustifyRight = 2, JustifyCenter = 3, JustifyExpand = 4 }
-
-public enum GUI3DTextAlign { JustifyTop = 0, JustifyCenter = 1, JustifyBottom = 2 }
-
 /// <summary>
 /// Bitmap-font text: lays a string out in lines inside a text box, one textured quad per visible character cut from
 /// the font's page, justified per line and placed as a block. Screens assign <see cref="Text"/>; the change is laid

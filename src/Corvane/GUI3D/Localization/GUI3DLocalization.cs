@@ -5,24 +5,6 @@ using Engine;
 
 namespace Corvane.GUI3D;
 
-/// <summary>One entry of a text table: the string for an id, with the authoring tools' extras.</summary>
-public sealed class GUI3DLocale
-{
-    public int Id;
-    public string Text = "";
-    public int Skin;
-    public float ScaleX;
-    public float ScaleY;
-    public float PosX;
-    public float PosY;
-}
-
-/// <summary>The root record of a text table file: its entries in file order.</summary>
-public sealed class GUI3DLocaleList
-{
-    public GUI3DLocale[] Locales = [];
-}
-
 /// <summary>
 /// The process-wide store of the text tables under "Localization/". Screens name their table (default "global");
 /// a text with an id takes its string from it when enabled.

@@ -6,26 +6,18 @@ namespace Corvane.GUI3D;
 /// Slides the panel in at full speed, lets it overshoot and bounce back by a fraction of its speed until it stays
 /// near the shown pose; slides it out from rest, accelerating. Positions are written rounded to whole units.
 /// </summary>
-public class GUI3DSlideBounceTransition : GUI3DTransition
+public class GUI3DSlideBounceTransition : GUI3DPoseTransition
 {
     /// <summary>Frames the panel must stay within √10 units of its destination before the intro settles.</summary>
     public const int SettleFrames = 5;
 
-    public Vector3 StartPos;
     public Vector3 EndPos;
-    public float MaxSpeed = 5000f;
-    public float MaxAcceleration = 20f;
     public float BounceFactor = 0.2f;
-    /// <summary>The velocity.</summary>
-    public Vector3 speed;
-    public Vector3 destPosition;
     public Vector3 direction;
-    public Vector3 position;
     public Vector3 posDiff;
-    public Vector3 lastDiff;
-    public Vector3 rounded;
-    public bool adjusted;
     public int samePositionFrames;
+
+    public GUI3DSlideBounceTransition() : base(5000f, 20f) { }
 
     protected override void OnWake()
     {
@@ -33,56 +25,30 @@ public class GUI3DSlideBounceTransition : GUI3DTransition
         Transform.LocalPosition = StartPos;
     }
 
-    void Adjust()
+    protected override void AdaptToScreen(GUI3DPanel panel)
     {
-        if (adjusted) return;
-        adjusted = true;
-        if (panel == null || !panel.AutoAdjustPosition) return;
-        panel.AutoAdjustPosition = false;
-        StartPos = GUI3DMotion.AdaptPose(StartPos, panel);
+        base.AdaptToScreen(panel);
         EndPos = GUI3DMotion.AdaptPose(EndPos, panel);
-    }
-
-    void WritePosition()
-    {
-        rounded = GUI3DMotion.Round(position);
-        Transform.LocalPosition = rounded;
     }
 
     protected override void OnResetTransition()
     {
-        Adjust();
-        position = StartPos;
         CurrentState = States.Hide;
-        WritePosition();
+        base.OnResetTransition();
     }
 
     protected override void OnStartTransition()
     {
-        switch (CurrentState)
+        if (AimShowOrHide(EndPos))
         {
-            case States.Intro or States.Show:
-                CurrentState = States.Outro;
-                destPosition = StartPos;
-                position = EndPos;
-                posDiff = lastDiff = StartPos - EndPos;
-                direction = GUI3DMotion.Normalize(posDiff);
-                speed = Vector3.Zero;
-                break;
-            case States.Outro or States.Hide:
-                CurrentState = States.Intro;
-                destPosition = EndPos;
-                position = StartPos;
-                posDiff = lastDiff = EndPos - StartPos;
-                direction = GUI3DMotion.Normalize(posDiff);
-                speed = direction * MaxSpeed;
-                break;
+            posDiff = lastDifference;
+            direction = GUI3DMotion.Normalize(posDiff);
+            // In at full speed, out from rest.
+            speed = CurrentState == States.Intro ? direction * MaxSpeed : Vector3.Zero;
         }
         samePositionFrames = 0;
         WritePosition();
     }
-
-    protected override bool HasNothingToDo() => GUI3DMotion.Same(position, destPosition);
 
     protected override void OnUpdate()
     {
@@ -95,13 +61,13 @@ public class GUI3DSlideBounceTransition : GUI3DTransition
         speed = GUI3DMotion.Cap(speed + direction * MaxAcceleration * deltaTime, MaxSpeed);
         position += speed * deltaTime;
         posDiff = destPosition - position;
-        if (posDiff.LengthSquared() >= lastDiff.LengthSquared() && GUI3DMotion.Same(GUI3DMotion.Normalize(speed), direction))
+        if (posDiff.LengthSquared() >= lastDifference.LengthSquared() && GUI3DMotion.Same(GUI3DMotion.Normalize(speed), direction))
         {
             // Past the destination while moving forward: a damped rebound from it.
             position = destPosition;
             speed = -BounceFactor * speed;
         }
-        lastDiff = posDiff;
+        lastDifference = posDiff;
         if (posDiff.LengthSquared() < 10f)
         {
             if (++samePositionFrames >= SettleFrames)
@@ -120,28 +86,19 @@ public class GUI3DSlideBounceTransition : GUI3DTransition
         speed = GUI3DMotion.Cap(speed + direction * MaxAcceleration * deltaTime, MaxSpeed);
         position += speed * deltaTime;
         posDiff = destPosition - position;
-        if (posDiff.LengthSquared() >= lastDiff.LengthSquared())
+        if (posDiff.LengthSquared() >= lastDifference.LengthSquared())
         {
             StopTransition();
             if (IsRunning) return;
             position = destPosition;
         }
-        lastDiff = posDiff;
+        lastDifference = posDiff;
         WritePosition();
     }
 
     protected override void OnStopTransition()
     {
-        if (CurrentState == States.Outro)
-        {
-            position = StartPos;
-            CurrentState = States.Hide;
-        }
-        else if (CurrentState == States.Intro)
-        {
-            position = EndPos;
-            CurrentState = States.Show;
-        }
+        SettleShowOrHide(EndPos);
         samePositionFrames = 0;
         WritePosition();
     }

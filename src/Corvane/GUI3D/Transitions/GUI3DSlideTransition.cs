@@ -7,18 +7,11 @@ namespace Corvane.GUI3D;
 /// distance each step and eases into place, the outro leaves slowly and speeds up with the distance covered.
 /// Positions are written rounded to whole units.
 /// </summary>
-public class GUI3DSlideTransition : GUI3DTransition
+public class GUI3DSlideTransition : GUI3DPoseTransition
 {
-    public Vector3 StartPos;
     public Vector3 EndPos;
-    public float MaxSpeed = 5000f;
-    public float MaxAcceleration = 20f;
-    public Vector3 speed;
-    public Vector3 destPosition;
-    public Vector3 lastDifference;
-    public Vector3 position;
-    public Vector3 rounded;
-    public bool adjusted;
+
+    public GUI3DSlideTransition() : base(5000f, 20f) { }
 
     protected override void OnWake()
     {
@@ -27,54 +20,26 @@ public class GUI3DSlideTransition : GUI3DTransition
         position = StartPos;
     }
 
-    /// <summary>Adapts the poses and speeds to the screen once; the transition owns the panel's position from then on.</summary>
-    protected virtual void Adjust()
+    /// <summary>The poses and the speeds follow the screen.</summary>
+    protected override void AdaptToScreen(GUI3DPanel panel)
     {
-        if (adjusted) return;
-        adjusted = true;
-        if (panel == null || !panel.AutoAdjustPosition) return;
-        panel.AutoAdjustPosition = false;
-        StartPos = GUI3DMotion.AdaptPose(StartPos, panel);
+        base.AdaptToScreen(panel);
         EndPos = GUI3DMotion.AdaptPose(EndPos, panel);
         MaxSpeed = GUI3DMotion.AdaptWidth(MaxSpeed, panel);
         MaxAcceleration = GUI3DMotion.AdaptWidth(MaxAcceleration, panel);
     }
 
-    protected void WritePosition()
-    {
-        rounded = GUI3DMotion.Round(position);
-        Transform.LocalPosition = rounded;
-    }
-
     protected override void OnResetTransition()
     {
-        Adjust();
-        position = StartPos;
         CurrentState = States.Hide;
-        WritePosition();
+        base.OnResetTransition();
     }
 
     protected override void OnStartTransition()
     {
-        switch (CurrentState)
-        {
-            case States.Intro or States.Show:
-                CurrentState = States.Outro;
-                destPosition = StartPos;
-                position = EndPos;
-                lastDifference = StartPos - EndPos;
-                break;
-            case States.Outro or States.Hide:
-                CurrentState = States.Intro;
-                destPosition = EndPos;
-                position = StartPos;
-                lastDifference = EndPos - StartPos;
-                break;
-        }
+        AimShowOrHide(EndPos);
         WritePosition();
     }
-
-    protected override bool HasNothingToDo() => GUI3DMotion.Same(position, destPosition);
 
     protected override void OnUpdate()
     {
@@ -86,33 +51,12 @@ public class GUI3DSlideTransition : GUI3DTransition
             var covered = position - EndPos;
             v = covered.LengthSquared() >= 1f ? covered : GUI3DMotion.Normalize(destPosition - position);
         }
-        v = GUI3DMotion.Cap(v * MaxAcceleration, MaxSpeed);
-        position += v * deltaTime;
-        var reached = position;
-        float f = Vector3.DistanceSquared(position, destPosition);
-        if (f < 0.01f || f > lastDifference.LengthSquared())
-        {
-            StopTransition();
-            // An end listener that started another motion has set everything up already.
-            if (IsRunning) return;
-            position = destPosition;
-        }
-        lastDifference = destPosition - reached;
-        WritePosition();
+        Approach(v);
     }
 
     protected override void OnStopTransition()
     {
-        if (CurrentState == States.Outro)
-        {
-            position = StartPos;
-            CurrentState = States.Hide;
-        }
-        else if (CurrentState == States.Intro)
-        {
-            position = EndPos;
-            CurrentState = States.Show;
-        }
+        SettleShowOrHide(EndPos);
         WritePosition();
     }
 }

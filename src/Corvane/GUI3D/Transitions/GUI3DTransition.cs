@@ -113,7 +113,7 @@ public class GUI3DTransition : Component, ILoadingScreenOutro
 
     protected override void OnFrame()
     {
-        deltaTime = MathF.Min(GUI3DManager.Instance.deltaTime, MaxStep);
+        deltaTime = MathF.Min(InterfaceClock.DeltaTime, MaxStep);
         if (start)
         {
             currentTimer -= deltaTime;

@@ -134,7 +134,7 @@ public sealed class Avatar : Component
         restoreHealthGO = LooseEffect("RestoreHealthParticles");
         headStartGO = LooseEffect("RestoreHealthParticles");
 
-        (Excited, Pain) = PrefStoreWrapper.GetInt("AvatarId", 0) switch
+        (Excited, Pain) = PrefStoreWrapper.GetInt(PrefKeys.AvatarId, 0) switch
         {
             2 => (VakelExcited, VakelPain),
             4 or 13 => (FemaleExcited, FemalePain),
@@ -153,7 +153,7 @@ public sealed class Avatar : Component
             Log.Warning("No Accelerometer found on this device.");
         }
         postMortem = false;
-        difficulty = PrefStoreWrapper.GetString("Level", "Easy");
+        difficulty = PrefStoreWrapper.GetString(PrefKeys.Level, "Easy");
 
         AvatarState first;
         if (GameplayServices.Tutorial.RunningTutorial) first = AvatarState.GetReady;

@@ -13,7 +13,6 @@ namespace Gusk.Gameplay.Characters;
 /// </summary>
 public static partial class HeroSpawner
 {
-    public const string AvatarKey = "Avatar";
     public const string DefaultAvatar = "Gusk2025";
     public const string CompleteTemplatesFolder = "Characters/CompleteTemplates/";
     public const string TemplatesFolder = "Characters/Templates/";
@@ -28,7 +27,7 @@ public static partial class HeroSpawner
     /// <summary>The character named by the preference "Avatar", or the default one.</summary>
     public static string ResolveAvatarName()
     {
-        var name = PrefStoreWrapper.GetString(AvatarKey, DefaultAvatar);
+        var name = PrefStoreWrapper.GetString(PrefKeys.Avatar, DefaultAvatar);
         if (IsAcceptable(name)) return name;
         Log.Warning("[HeroSpawner:ResolveAvatarName] The stored avatar is not a known character; using " + DefaultAvatar + ".");
         return DefaultAvatar;

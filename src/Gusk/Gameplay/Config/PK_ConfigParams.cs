@@ -16,12 +16,6 @@ public class PK_ConfigParams : ConfigParams
     public const int GORE_LEVEL_MID = 2;
     public const int GORE_LEVEL_MAX = 3;
 
-    public const string GoreLevelKey = "GoreLevel";
-    public const string VibrationKey = "Vibration";
-    public const string DateCheckKey = "DateCheck";
-    /// <summary>The game version that wrote "DateCheck".</summary>
-    public const string DateCheckVersionKey = "DateCheckVersion";
-
     /// <summary>Master switch for all gore; nothing in the game changes it.</summary>
     public static bool GoreAllowed = true;
     /// <summary>0 none, 1 screen blood, 2 also blood on the hero, 3 also dismemberment.</summary>
@@ -82,15 +76,15 @@ public class PK_ConfigParams : ConfigParams
     static void CheckUpdateDate()
     {
         var today = Time.Today;
-        var stored = PrefStoreWrapper.GetString(DateCheckKey, "");
-        bool sameVersion = PrefStoreWrapper.GetString(DateCheckVersionKey, "") == GameVersion;
+        var stored = PrefStoreWrapper.GetString(PrefKeys.DateCheck, "");
+        bool sameVersion = PrefStoreWrapper.GetString(PrefKeys.DateCheckVersion, "") == GameVersion;
         bool readable = StoredDate.TryRead(stored, out var date);
         if (stored.Length > 0 && !readable)
             Log.Warning("[PK_ConfigParams] The stored update date is unreadable; counting from today.");
         if (!readable || !sameVersion)
         {
-            PrefStoreWrapper.SetString(DateCheckKey, StoredDate.Write(today));
-            PrefStoreWrapper.SetString(DateCheckVersionKey, GameVersion);
+            PrefStoreWrapper.SetString(PrefKeys.DateCheck, StoredDate.Write(today));
+            PrefStoreWrapper.SetString(PrefKeys.DateCheckVersion, GameVersion);
             date = today;
         }
         checkDate = date.Date;
@@ -102,7 +96,7 @@ public class PK_ConfigParams : ConfigParams
         base.LoadSettings();
         if (GoreAllowed)
         {
-            int stored = PrefStoreWrapper.GetInt(GoreLevelKey, GORE_LEVEL_MAX);
+            int stored = PrefStoreWrapper.GetInt(PrefKeys.GoreLevel, GORE_LEVEL_MAX);
             int level = Math.Clamp(stored, GORE_LEVEL_NONE, GORE_LEVEL_MAX);
             if (level != stored) Log.Warning("[PK_ConfigParams:LoadSettings] The stored gore level " + stored + " is out of range; " + level + " is used.");
             GoreLevel = level;
@@ -111,7 +105,7 @@ public class PK_ConfigParams : ConfigParams
         {
             GoreLevel = GORE_LEVEL_NONE;
         }
-        VibrationEnabled = PrefStoreWrapper.GetInt(VibrationKey, 1) == 1;
+        VibrationEnabled = PrefStoreWrapper.GetInt(PrefKeys.Vibration, 1) == 1;
 
         // The first launch of the install tells the statistics queue, when it exists, what the player starts with.
         if (sessionsCount == 1 && !variablesReported)
@@ -131,8 +125,8 @@ public class PK_ConfigParams : ConfigParams
     public override void SaveSettings()
     {
         base.SaveSettings();
-        PrefStoreWrapper.SetInt(GoreLevelKey, GoreAllowed ? GoreLevel : GORE_LEVEL_NONE);
-        PrefStoreWrapper.SetInt(VibrationKey, VibrationEnabled ? 1 : 0);
+        PrefStoreWrapper.SetInt(PrefKeys.GoreLevel, GoreAllowed ? GoreLevel : GORE_LEVEL_NONE);
+        PrefStoreWrapper.SetInt(PrefKeys.Vibration, VibrationEnabled ? 1 : 0);
     }
 
     /// <summary>Forgets the instance and the game's statics (tests).</summary>

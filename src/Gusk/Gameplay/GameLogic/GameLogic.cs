@@ -19,8 +19,6 @@ namespace Gusk.Gameplay.GameLogic;
 /// </summary>
 public sealed class GameLogic : Component
 {
-    public const string AvatarIdKey = "AvatarId";
-    public const string LastAvatarIdKey = "LastAvatarId";
     public const int DefaultAvatarId = 14;
 
     public const string GetReadyPopup = "GetReady";
@@ -204,7 +202,7 @@ public sealed class GameLogic : Component
         else
         {
             Call(ScoreManager.Instance, static m => m.Reset(), "the score's reset");
-            CurrentDiffLevel = Difficulty.Normalize(PrefStoreWrapper.GetString(ScoreManager.LevelKey, Difficulty.Easy));
+            CurrentDiffLevel = Difficulty.Normalize(PrefStoreWrapper.GetString(PrefKeys.Level, Difficulty.Easy));
             lastStartingLevel = level = Difficulty.StartLevel(CurrentDiffLevel);
         }
         if (CurrentLevel != -1) lastStartingLevel = level = CurrentLevel;
@@ -224,7 +222,7 @@ public sealed class GameLogic : Component
         alreadyDead = false;
 
         OrientationChanger.SetFreeze(true);
-        PrefStoreWrapper.SetInt(LastAvatarIdKey, PrefStoreWrapper.GetInt(AvatarIdKey, DefaultAvatarId));
+        PrefStoreWrapper.SetInt(PrefKeys.LastAvatarId, PrefStoreWrapper.GetInt(PrefKeys.AvatarId, DefaultAvatarId));
         ConfigParams.IncrementPlaysCount();
     }
 

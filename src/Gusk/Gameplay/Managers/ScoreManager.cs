@@ -14,7 +14,6 @@ namespace Gusk.Gameplay.Managers;
 /// </summary>
 public sealed class ScoreManager : Component
 {
-    public const string LevelKey = "Level";
     public const string LevelUnlockPopup = "LevelUnlock";
     public const string HighScorePopup = "HighScore";
     public const string NewRecordText = "New record!";
@@ -75,7 +74,7 @@ public sealed class ScoreManager : Component
         bankedRadazeda = 0;
         doubleRadazedaInForce = false;
 
-        currentDiffLevelName = Difficulty.Normalize(PrefStoreWrapper.GetString(LevelKey, Difficulty.Easy));
+        currentDiffLevelName = Difficulty.Normalize(PrefStoreWrapper.GetString(PrefKeys.Level, Difficulty.Easy));
         currentDiffLevel = Difficulty.IndexOf(currentDiffLevelName);
         switch (currentDiffLevel)
         {

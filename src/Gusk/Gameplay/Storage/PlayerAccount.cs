@@ -11,8 +11,6 @@ namespace Gusk.Gameplay.Storage;
 /// </summary>
 public sealed class PlayerAccount : Component
 {
-    public const string DeviceInfoSentKey = "DeviceInfoSent";
-    public const string CountryCodeKey = "country_code";
     public const string MainMenuScene = "MainMenu";
     public const string SynchronizingScene = "Synchronizing";
     public const string InGameScene = "InGame";
@@ -68,11 +66,11 @@ public sealed class PlayerAccount : Component
 
     protected override void OnFirstFrame()
     {
-        deviceInfoAdded = PrefStoreWrapper.GetInt(DeviceInfoSentKey, 0) == 1;
+        deviceInfoAdded = PrefStoreWrapper.GetInt(PrefKeys.DeviceInfoSent, 0) == 1;
         if (deviceInfoAdded) return;
         // Marked as sent only once a statistics queue has taken it, so an install never loses its report.
         bool sent = StatisticsQueue.Send(static q => q.AddDevInfo(Device.DeviceId, Device.Model, Device.Name, Device.OperatingSystem));
-        if (sent) PrefStoreWrapper.SetInt(DeviceInfoSentKey, 1);
+        if (sent) PrefStoreWrapper.SetInt(PrefKeys.DeviceInfoSent, 1);
     }
 
     protected override void OnDestroyed()
@@ -164,13 +162,13 @@ public sealed class PlayerAccount : Component
         GameData.Load();
     }
 
-    public string GetCountryCode() => PrefStoreWrapper.GetString(CountryCodeKey, "");
+    public string GetCountryCode() => PrefStoreWrapper.GetString(PrefKeys.CountryCode, "");
 
     /// <summary>Native message (iOS).</summary>
     public void SetCountryCodeFromXCode(string countryCode)
     {
         Log.Info("countryCode : " + countryCode);
-        PrefStoreWrapper.SetString(CountryCodeKey, countryCode ?? "");
+        PrefStoreWrapper.SetString(PrefKeys.CountryCode, countryCode ?? "");
     }
 
     /// <summary>Native message (iOS).</summary>

@@ -61,8 +61,22 @@ public class ButtonTests
         Assert.Equal(new[] { b.normalUV[1], b.normalUV[0], b.normalUV[3], b.normalUV[2] }, b.normalUV[8..12]);
         Assert.Equal(12, b.pressedUV.Length);
         Assert.Equal(new[] { b.pressedUV[1], b.pressedUV[0], b.pressedUV[3], b.pressedUV[2] }, b.pressedUV[8..12]);
-        Assert.Equal(new Vector2(160 + 16, 0), b.EndSegPressedTextureOffset);   // the mirrored start cap's rectangle
-        Assert.Equal(new Vector2(-16, 32), b.EndSegPressedTextureAtlasSize);
+        Assert.Equal(new Vector2(160 + 16, 0), b.PressedLook.EndOffset);   // the mirrored start cap's rectangle
+        Assert.Equal(new Vector2(-16, 32), b.PressedLook.EndAtlasSize);
+    }
+
+    [Fact]
+    public void ACopiedButtonKeepsLooksOfItsOwn()
+    {
+        using var f = new FlowWorld();
+        var b = Button(b => { b.TextureName = "mid"; b.PressedTexture = "down"; b.RollOverTexture = "over"; });
+        var copy = SceneObject.Instantiate(b.Owner).GetComponent<GUI3DButton>()!;
+        copy.PressedTexture = "other";
+        copy.TextureName = "cap";
+        copy.PressedLook.Offset = new Vector2(7, 7);
+        Assert.Equal(("down", "mid", "over"), (b.PressedTexture, b.TextureName, b.RollOverTexture));
+        Assert.NotEqual(new Vector2(7, 7), b.PressedLook.Offset);
+        Assert.Equal(("other", "cap", "over"), (copy.PressedTexture, copy.TextureName, copy.RollOverTexture));
     }
 
     [Theory]

@@ -1,23 +1,5 @@
 namespace Corvane.GUI3D;
 
-/// <summary>How screens, panels and drawables follow the device resolution against the reference screen.</summary>
-public enum GUI3DAdjustScale
-{
-    None = 0,
-    Stretch = 1,
-    StretchHorizontal = 2,
-    StretchVertical = 3,
-    StretchMaxToFitAspect = 4,
-    StretchMinToFitAspect = 5,
-    StretchAverageToFitAspect = 6,
-}
-
-/// <summary>Anchoring of a panel across the screen.</summary>
-public enum GUI3DJustifyHorizontal { JustifyNone = 0, JustifyLeft = 1, JustifyRight = 2, JustifyCenter = 3 }
-
-/// <summary>Anchoring of a panel up and down the screen (centre is 1 here, unlike the horizontal set).</summary>
-public enum GUI3DJustifyVertical { JustifyNone = 0, JustifyCenter = 1, JustifyTop = 2, JustifyBottom = 3 }
-
 /// <summary>The screen adaptation factors shared by the drawables.</summary>
 internal static class GUI3DScale
 {

@@ -10,8 +10,9 @@ public interface IInterfaceClock
 }
 
 /// <summary>
-/// The interface clock the shop's timers run on. The interface layer sets <see cref="Source"/> to its screen
-/// manager's clock; until then the unscaled frame time of the engine stands in.
+/// The interface clock: the one frame time that the interface's animations, sliders and the shop's timers read.
+/// The interface layer sets <see cref="Source"/> to its screen manager's clock; until then the unscaled frame time
+/// of the engine stands in.
 /// </summary>
 public static class InterfaceClock
 {

@@ -1,19 +1,7 @@
-using System.Text;
 using System.Text.Json;
 using Engine;
 
 namespace Corvane;
-
-public enum AnalyticsLogLevel { None, CriticalOnly, Debug, All }
-
-/// <summary>What the analytics wrapper asks of an analytics service.</summary>
-public interface IAnalyticsSdk
-{
-    void SetLogLevel(AnalyticsLogLevel level);
-    void StartSession(string iOSApiKey, string androidApiKey);
-    void LogEvent(string eventName);
-    void LogEvent(string eventName, IReadOnlyDictionary<string, string?> parameters);
-}
 
 /// <summary>
 /// The analytics service of this platform: there is none. It sends nothing and keeps no key; the events it is

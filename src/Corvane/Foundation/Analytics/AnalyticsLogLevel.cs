@@ -1,0 +1,3 @@
+namespace Corvane;
+
+public enum AnalyticsLogLevel { None, CriticalOnly, Debug, All }

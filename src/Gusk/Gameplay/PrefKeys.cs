@@ -1,0 +1,25 @@
+namespace Gusk.Gameplay;
+
+/// <summary>
+/// The game's preference keys, all in one place. The texts are what stored preference files hold: never change one,
+/// or the value stored under it is lost. The chosen character's keys are the shop's, which writes them.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>The chosen character's item id (written by the shop).</summary>
+    public const string AvatarId = Corvane.PrefKeys.AvatarId;
+    /// <summary>The chosen character's template name (written by the shop).</summary>
+    public const string Avatar = Corvane.PrefKeys.Avatar;
+    /// <summary>The character of the last run.</summary>
+    public const string LastAvatarId = "LastAvatarId";
+    /// <summary>The difficulty level's name.</summary>
+    public const string Level = "Level";
+    public const string GoreLevel = "GoreLevel";
+    public const string Vibration = "Vibration";
+    /// <summary>The first day of the running game version.</summary>
+    public const string DateCheck = "DateCheck";
+    /// <summary>The game version that wrote <see cref="DateCheck"/>.</summary>
+    public const string DateCheckVersion = "DateCheckVersion";
+    public const string DeviceInfoSent = "DeviceInfoSent";
+    public const string CountryCode = "country_code";
+}
