@@ -19,8 +19,10 @@ public static class Program
             LogToFile = true,
         };
         using var host = new EngineHost(options);
+        Orbisk.OrbiskSettings.UseDevBackend.Value = cl.DevBackend;
         Boot.RegisterAll();
         host.LoadScene(cl.Scene ?? Boot.FirstScene);
+        Orbisk.OrbiskServices.CreateObjects();
 
         if (cl.Headless)
         {
