@@ -44,8 +44,6 @@ public sealed class DailyOffer : Component, IDailyOfferSource
         if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
     }
 
-    protected override void OnFirstFrame() => curCmd = CurCmd.NONE;
-
     public void GetOffer(DailyOfferBackEndRes callback)
     {
         cb = callback;
