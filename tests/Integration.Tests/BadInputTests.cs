@@ -123,3 +123,18 @@ public sealed class BadInputTests : BackendFixture
         Assert.Contains("non-loopback", e.Message);
     }
 }
+
+public sealed class TestControlSwitchTests
+{
+    [Fact]
+    public async Task WithoutTheSwitchThereAreNoTestControls()
+    {
+        var options = BackendOptions.Parse(["--urls", "http://127.0.0.1:0", "--db", ":memory:"]);
+        await using var server = await BackendServer.StartAsync(options);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        using var reset = await http.PostAsync(server.Addresses.Single() + "/__test/reset", null);
+        Assert.Equal(HttpStatusCode.NotFound, reset.StatusCode);
+        using var gt = await http.PostAsync(server.Addresses.Single() + "/orbiskqvt", new StringContent("op=gt", System.Text.Encoding.ASCII, "application/x-www-form-urlencoded"));
+        Assert.Matches("^\\[res\\][0-9a-f]{32}\\[/res\\]$", await gt.Content.ReadAsStringAsync());
+    }
+}

@@ -22,7 +22,8 @@ public static class CmdGetCheat
 
     public static void GetCheat(string token, string cheatCode, BackendGetCheatRes cbfn)
     {
-        Log.Info(Tag + ". Sending to " + OrbiskInfo.Current.GetURL());
+        // The address is a setting and settings are never logged: the line says which endpoint kind only.
+        Log.Info(Tag + ". Sending the code lookup to the " + (OrbiskInfo.Current.useSandboxEnv ? "development" : "production") + " endpoint");
         cmd.Value.Send(Dt(Join(token, Num(OrbiskInfo.VERSION), cheatCode ?? "")), (ok, text, source) => Read(ok, text, source, cbfn));
     }
 
