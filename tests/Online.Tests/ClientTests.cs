@@ -214,3 +214,18 @@ public sealed class ClientTests : OnlineFixture
         Assert.StartsWith("https://", transport.Last.Url);
     }
 }
+
+public sealed class InsecureEndpointTests : OnlineFixture
+{
+    [Fact]
+    public void AClientPointedAtPlainHttpOffTheMachineIsAnsweredWithTheRefusal()
+    {
+        OrbiskInfo.Current.backendAddressAndroid = "http://backend.example/orbiskqvt";
+        var store = Make<WebDataStore>();
+        var answers = new List<(bool, string)>();
+        store.ReadData("default", (r, s) => answers.Add((r, s)));
+        Frame();
+        Assert.Equal([(false, Engine.Http.InsecureError)], answers);
+        Assert.Empty(transport.Sent);
+    }
+}
