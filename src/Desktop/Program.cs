@@ -26,8 +26,10 @@ public static class Program
         };
         using var host = new EngineHost(options);
         Log.Info("[Program:Main] seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Orbisk.OrbiskSettings.UseDevBackend.Value = cl.DevBackend;
         Boot.RegisterAll();
         host.LoadScene(cl.Scene ?? Boot.FirstScene);
+        Orbisk.OrbiskServices.CreateObjects();
 
         if (cl.Headless)
         {

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Orbisk;
+
+/// <summary>
+/// The request tag that ends most "dt" fields: two random draws r1, r2 (0 to 998) and the XORs a (bytes at even
+/// positions) and b (odd positions, whole pairs only) of the UTF-8 bytes of the text before it, written as
+/// r1 a r2 b in three digits each. It takes no key: it lets the server tell a damaged form from a whole one.
+/// </summary>
+public static class Hasher
+{
+    public const int DrawLimit = 999;
+
+    /// <summary>Where the draws come from; tests pin them.</summary>
+    public static readonly HostSlot<Func<int>> Draw = new(() => static () => Random.Shared.Next(DrawLimit));
+
+    public static byte[] Hash(string text)
+    {
+        var draw = Draw.Value;
+        int r1 = draw();
+        int r2 = draw();
+        return Hash(text, r1, r2);
+    }
+
+    public static byte[] Hash(string text, int r1, int r2)
+    {
+        var (a, b) = Xors(Encoding.UTF8.GetBytes(text ?? ""));
+        r1 = Math.Clamp(r1, 0, DrawLimit - 1);
+        r2 = Math.Clamp(r2, 0, DrawLimit - 1);
+        var s = string.Create(CultureInfo.InvariantCulture, $"{r1:000}{a:000}{r2:000}{b:000}");
+        return Encoding.UTF8.GetBytes(s);
+    }
+
+    /// <summary>The tag field: Base64 of <see cref="Hash(string)"/>.</summary>
+    public static string Tag(string text) => Convert.ToBase64String(Hash(text));
+
+    /// <summary>a and b over whole pairs of bytes; fewer than two bytes give 0 and 0.</summary>
+    public static (int A, int B) Xors(ReadOnlySpan<byte> bytes)
+    {
+        int a = 0, b = 0;
+        for (int i = 0; i + 1 < bytes.Length; i += 2)
+        {
+            a ^= bytes[i];
+            b ^= bytes[i + 1];
+        }
+        return (a, b);
+    }
+}
