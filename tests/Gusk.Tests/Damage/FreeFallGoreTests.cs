@@ -34,7 +34,6 @@ public class FreeFallGoreTests
         finally
         {
             if (HapticsManager.IsInitialized()) SceneObject.DestroyImmediate(HapticsManager.Instance);
-            PK_ConfigParams.ResetForTests();
         }
     }
 
@@ -73,7 +72,6 @@ public class FreeFallGoreTests
         finally
         {
             if (HapticsManager.IsInitialized()) SceneObject.DestroyImmediate(HapticsManager.Instance);
-            PK_ConfigParams.ResetForTests();
         }
     }
 

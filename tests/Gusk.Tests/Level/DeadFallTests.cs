@@ -42,8 +42,6 @@ public sealed class DeadFall : IDisposable
         World = new HeroWorld(inGame ? new EngineOptions { Clock = new ManualWallClock(new DateTime(2025, 3, 3, 9, 30, 0)) } : null);
         if (inGame)
         {
-            // the run's statics (account, configuration, popups) start clean, as at launch
-            Run.RunFixture.ResetStatics();
             RunScenes.Register();
             PrefStoreWrapper.SetString(ScoreManager.LevelKey, difficulty);
         }
@@ -109,8 +107,6 @@ public sealed class DeadFall : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        PK_ConfigParams.ResetForTests();
-        if (inGame) Run.RunFixture.ResetStatics();
     }
 }
 

@@ -32,8 +32,6 @@ public abstract class RunWorld : RunFixture
 
     protected RunWorld()
     {
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
         StatsFlurry.Sdk = analytics;
@@ -44,10 +42,6 @@ public abstract class RunWorld : RunFixture
     public override void Dispose()
     {
         GameEventDispatcher.RemoveListenerNow(CharChangeState.NAME, onState);
-        ShopBase.GameShopProvider = null;
-        StatsFlurry.Sdk = new AnalyticsStandIn(null);
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Info;
         base.Dispose();
     }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>Result of a cloud data-store call: success and the stored text (or an error text).</summary>
@@ -34,5 +36,6 @@ public static class CloudDataStore
 {
     public const string NoBackendText = "There is not backend for the current platform";
 
-    public static ICloudDataStore? Current { get; set; }
+    static readonly HostSlot<ICloudDataStore?> currentSlot = new();
+    public static ICloudDataStore? Current { get => currentSlot.Value; set => currentSlot.Value = value; }
 }
