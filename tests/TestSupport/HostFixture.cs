@@ -28,7 +28,11 @@ public class HostFixture : IDisposable
         Clock = this.options.Clock as ManualWallClock ?? new ManualWallClock(now ?? DefaultNow);
         this.options.Clock = Clock;
         Host = new EngineHost(this.options);
+        Player = new ScriptedInput(() => Host);
     }
+
+    /// <summary>Player input into the running host, a frame a step.</summary>
+    public ScriptedInput Player { get; }
 
     /// <summary>
     /// Ends the running host and starts a new one on the same settings and the same preferences, as the next launch

@@ -3,46 +3,36 @@ using Engine;
 
 namespace TestSupport;
 
-/// <summary>Input played into a host frame by frame, as a player would give it.</summary>
-public sealed class ScriptedInput(EngineHost host, float frame = 1f / 60f)
+/// <summary>Input played into the running host frame by frame, as a player would give it.</summary>
+public sealed class ScriptedInput(Func<EngineHost> host)
 {
-    /// <summary>Holds a key down for one frame, then lets it go for one frame.</summary>
-    public void Tap(Key key)
+    EngineHost Host => host();
+
+    /// <summary>Runs one frame with the pointer at a pixel (bottom-left origin), held or not.</summary>
+    public void Pointer(Vector2 pixel, bool held, float dt = 1f / 60f)
     {
-        host.Input.SetKey(key, true);
-        host.Step(frame);
-        host.Input.SetKey(key, false);
-        host.Step(frame);
+        Host.Input.SetPointer(pixel, held);
+        Host.Step(dt);
     }
 
-    /// <summary>Holds a key down for a number of frames, then lets it go.</summary>
-    public void Hold(Key key, int frames)
+    /// <summary>Runs one frame with a key down or up.</summary>
+    public void Key(Key key, bool down, float dt = 1f / 60f)
     {
-        host.Input.SetKey(key, true);
-        for (int i = 0; i < frames; i++) host.Step(frame);
-        host.Input.SetKey(key, false);
-        host.Step(frame);
+        Host.Input.SetKey(key, down);
+        Host.Step(dt);
     }
 
-    /// <summary>Presses and releases the primary pointer at a pixel (bottom-left origin).</summary>
-    public void Click(Vector2 pixel)
+    /// <summary>A key down for one frame, then up for one frame.</summary>
+    public void Tap(Key key, float dt = 1f / 60f)
     {
-        host.Input.SetPointer(pixel, true);
-        host.Step(frame);
-        host.Input.SetPointer(pixel, false);
-        host.Step(frame);
+        Key(key, true, dt);
+        Key(key, false, dt);
     }
 
-    /// <summary>Drags the pressed pointer from one pixel to another over a number of frames.</summary>
-    public void Drag(Vector2 from, Vector2 to, int frames)
+    /// <summary>A press and release of the pointer at a pixel, one frame each.</summary>
+    public void Click(Vector2 pixel, float dt = 1f / 60f)
     {
-        int n = Math.Max(1, frames);
-        for (int i = 0; i <= n; i++)
-        {
-            host.Input.SetPointer(Vector2.Lerp(from, to, i / (float)n), true);
-            host.Step(frame);
-        }
-        host.Input.SetPointer(to, false);
-        host.Step(frame);
+        Pointer(pixel, true, dt);
+        Pointer(pixel, false, dt);
     }
 }

@@ -71,22 +71,11 @@ public sealed class InterfaceWorld : HostFixture
     }
 
     /// <summary>Runs one frame with the pointer at a pixel position (bottom-left origin), held or not.</summary>
-    public void Frame(float x, float y, bool held, float dt = 1f / 60f)
-    {
-        Host.Input.SetPointer(new Vector2(x, y), held);
-        Frame(dt);
-    }
+    public void Frame(float x, float y, bool held, float dt = 1f / 60f) => Player.Pointer(new Vector2(x, y), held, dt);
 
-    public void Frame(float dt = 1f / 60f)
-    {
-        Host.Step(dt);
-    }
+    public void Frame(float dt = 1f / 60f) => Host.Step(dt);
 
-    public void SetKey(Key key, bool down, float dt = 1f / 60f)
-    {
-        Host.Input.SetKey(key, down);
-        Frame(dt);
-    }
+    public void SetKey(Key key, bool down, float dt = 1f / 60f) => Player.Key(key, down, dt);
 }
 
 /// <summary>A synthetic bitmap font: lower-case letters 10 wide, space 5, 'W' 30, 'M' 500 (wider than any box).</summary>
