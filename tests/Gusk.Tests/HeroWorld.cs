@@ -23,7 +23,6 @@ public sealed class StepProbe : Component
 /// <summary>A headless host with the game's content registered, torn down after each test.</summary>
 public sealed class HeroWorld : HostFixture
 {
-    public readonly List<(string Name, OnGameEvent Callback)> Listeners = [];
 
     public HeroWorld(EngineOptions? options = null) : base(options: options)
     {
@@ -81,16 +80,11 @@ public sealed class HeroWorld : HostFixture
         return p;
     }
 
-    /// <summary>Listens to an event for the test's lifetime.</summary>
-    public void Listen(string name, OnGameEvent callback)
-    {
-        GameEventDispatcher.AddListener(name, callback);
-        Listeners.Add((name, callback));
-    }
+    /// <summary>Listens to an event for the test's lifetime (the subscriptions go with the host).</summary>
+    public void Listen(string name, OnGameEvent callback) => GameEventDispatcher.AddListener(name, callback);
 
     public override void Dispose()
     {
-        foreach (var (name, cb) in Listeners) GameEventDispatcher.RemoveListenerNow(name, cb);
         base.Dispose();
         Log.ConsoleLevel = LogLevel.Info;
     }

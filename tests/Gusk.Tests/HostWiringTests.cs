@@ -73,10 +73,12 @@ public sealed class HostWiringTests
     public void A_host_made_after_another_starts_with_every_default()
     {
         IRunPopups filledPopups;
+        int heard = 0;
         using (new EngineHost())
         {
             FillEverySlot();
             filledPopups = RunPopups.Current;
+            GameEventDispatcher.AddListener("Probe", (_, _) => heard++);
         }
 
         using var host = new EngineHost();
@@ -130,5 +132,8 @@ public sealed class HostWiringTests
         Assert.Equal(1200, PK_ConfigParams.MetersToUnlockHard);
         Assert.NotEqual("0.0.1", PK_ConfigParams.GameVersion);
         Assert.False(OrientationChanger.freeze);
+
+        GameEventDispatcher.Dispatch(null, new GameEvent("Probe"));
+        Assert.Equal(0, heard);
     }
 }
