@@ -14,7 +14,10 @@ public class TestAvatarInfo : ItemInfo, IAvatarItem
 /// <summary>The game's shop as the tests need it: its item files are chosen before it wakes.</summary>
 public sealed class TestShop : ShopBase
 {
-    public static Action<TestShop>? Setup;
+    static readonly HostSlot<Action<TestShop>?> setupSlot = new();
+
+    /// <summary>Chooses the item files of the shop of the running host.</summary>
+    public static Action<TestShop>? Setup { get => setupSlot.Value; set => setupSlot.Value = value; }
 
     protected override void OnInit() => Setup?.Invoke(this);
 }
@@ -58,7 +61,6 @@ public abstract class ShopFixture : HostFixture
     public override void Dispose()
     {
         foreach (var name in FixtureNames) Content.Unregister(FixturePath(name));
-        TestShop.Setup = null;
         base.Dispose();
     }
 

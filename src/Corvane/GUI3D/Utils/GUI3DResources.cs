@@ -20,8 +20,8 @@ public static class GUI3DResources
     /// <summary>Puts back the loaders that read the packaged resources.</summary>
     public static void ResetLoaders()
     {
-        LoadText = DefaultLoadText;
-        LoadTexture = DefaultLoadTexture;
+        loadTextSlot.Reset();
+        loadTextureSlot.Reset();
     }
 
     static string? DefaultLoadText(string path) => Content.LoadText(path);
