@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Services;
 
 namespace Gusk.Tests;
 
 /// <summary>Records what the hero asks of the run's services, and answers as a test sets it up.</summary>
-public sealed class RecordingServices : IPowerUpManager, IConsumables, IGoreSettings, IPopups, ISounds, ITutorial, IPause,
+public sealed class RecordingServices : IPowerUpManager, IConsumables, IGoreSettings, IPopups, ISounds, IRunTutorial, IPause,
     IGamesService, IScreenShaker, IExplosions, IScreenSplatters
 {
     public readonly List<string> Calls = [];
@@ -24,7 +25,7 @@ public sealed class RecordingServices : IPowerUpManager, IConsumables, IGoreSett
         GameplayServices.Gore = this;
         GameplayServices.Popups = this;
         GameplayServices.Sounds = this;
-        GameplayServices.Tutorial = this;
+        RunParts.Tutorial = this;
         GameplayServices.Pause = this;
         GameplayServices.GamesService = this;
         GameplayServices.Shaker = this;
@@ -57,6 +58,7 @@ public sealed class RecordingServices : IPowerUpManager, IConsumables, IGoreSett
     public bool CharacterBloodEnabled => Gore;
     public bool ScreenBloodEnabled => Gore;
     public bool RunningTutorial => Tutorial;
+    void IRunTutorial.Reset() { }
     public bool Paused => IsPaused;
 
     public void ShowPopup(string name, string text, int iconSkin, bool disableInterface) => Popups.Add((name, text, iconSkin));

@@ -22,17 +22,11 @@ public sealed class StepProbe : Component
 }
 
 /// <summary>A headless host with the game's content registered, torn down after each test.</summary>
-public sealed class HeroWorld : IDisposable
+public sealed class HeroWorld : HostFixture
 {
-    public readonly EngineHost Host;
-    public readonly List<(string Name, OnGameEvent Callback)> Listeners = [];
 
-    public HeroWorld(EngineOptions? options = null)
+    public HeroWorld(EngineOptions? options = null) : base(options: options)
     {
-        GameplayServices.Reset();
-        CharHelper.Reset();
-        GameDataBase.instance = null;
-        Host = new EngineHost(options ?? new EngineOptions());
         Rand.Seed(7);
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
@@ -55,10 +49,7 @@ public sealed class HeroWorld : IDisposable
         Host.LoadScene("Empty");
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Frame);
-    }
+    public void Step(int frames = 1) => Step(frames, Frame);
 
     public FreeFallDriver Driver => SceneObject.FindObjectOfType<FreeFallDriver>()!;
 
@@ -91,20 +82,12 @@ public sealed class HeroWorld : IDisposable
         return p;
     }
 
-    /// <summary>Listens to an event for the test's lifetime.</summary>
-    public void Listen(string name, OnGameEvent callback)
-    {
-        GameEventDispatcher.AddListener(name, callback);
-        Listeners.Add((name, callback));
-    }
+    /// <summary>Listens to an event for the test's lifetime (the subscriptions go with the host).</summary>
+    public void Listen(string name, OnGameEvent callback) => GameEventDispatcher.AddListener(name, callback);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        foreach (var (name, cb) in Listeners) GameEventDispatcher.RemoveListenerNow(name, cb);
-        Host.Dispose();
-        GameplayServices.Reset();
-        CharHelper.Reset();
-        GameDataBase.instance = null;
+        base.Dispose();
         Log.ConsoleLevel = LogLevel.Info;
     }
 }

@@ -36,14 +36,22 @@ public static class Device
     /// <summary>The data folder given to <see cref="Configure"/>; empty before.</summary>
     public static string PersistentDataPath { get; private set; } = "";
 
+    static readonly HostSlot<Func<string, bool>?> urlOpenerSlot = new();
+    static readonly HostSlot<Action?> quitHandlerSlot = new();
+    static readonly HostSlot<System.Runtime.CompilerServices.StrongBox<bool>?> forcedReachabilitySlot = new();
+
     /// <summary>Replaces the system browser (tests capture the URL here). Gets an absolute http(s) URL.</summary>
-    public static Func<string, bool>? UrlOpener { get; set; }
+    public static Func<string, bool>? UrlOpener { get => urlOpenerSlot.Value; set => urlOpenerSlot.Value = value; }
 
     /// <summary>What <see cref="Quit"/> calls; the host sets it.</summary>
-    public static Action? QuitHandler { get; set; }
+    public static Action? QuitHandler { get => quitHandlerSlot.Value; set => quitHandlerSlot.Value = value; }
 
     /// <summary>Null: the network counts as reachable. True or false force the answer (a setting).</summary>
-    public static bool? ForcedReachability { get; set; }
+    public static bool? ForcedReachability
+    {
+        get => forcedReachabilitySlot.Value?.Value;
+        set => forcedReachabilitySlot.Value = value is { } v ? new(v) : null;
+    }
 
     public static bool IsInternetReachable => ForcedReachability ?? true;
 

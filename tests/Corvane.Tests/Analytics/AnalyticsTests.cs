@@ -17,24 +17,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     readonly ManualWallClock clock = new(new DateTime(2025, 3, 30, 0, 30, 0, DateTimeKind.Utc));
-    readonly EngineHost host;
+    readonly HostFixture world;
+    EngineHost host => world.Host;
     readonly RecordingSdk sdk = new();
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "gusk-analytics-" + Guid.NewGuid().ToString("N"));
 
     public AnalyticsTests()
     {
-        host = new EngineHost(new EngineOptions { Clock = clock, DataDir = dataDir });
-        FlurryStatsManager.ResetStatics();
-        GameSettings.Reset();
+        world = new HostFixture(options: new EngineOptions { Clock = clock, DataDir = dataDir });
         StatsFlurry.Sdk = sdk;
     }
 
     public void Dispose()
     {
-        FlurryStatsManager.ResetStatics();
-        StatsFlurry.ResetSdk();
-        GameSettings.Reset();
-        host.Dispose();
+        world.Dispose();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -100,7 +96,8 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(AnalyticsLogLevel.All, sdk.Level);
         Assert.Equal([("", "GUSKDSK7QF2M9VXH4RTB")], sdk.Sessions);
 
-        FlurryStatsManager.ResetStatics();
+        world.Relaunch();
+        StatsFlurry.Sdk = sdk;
         StartSession(sceneKey: "SCENEKEY");
         Assert.Equal(("", "SCENEKEY"), sdk.Sessions[^1]);
     }

@@ -6,19 +6,11 @@ public sealed class ConfigParamsTests : IDisposable
 {
     static readonly DateTime Day1 = new(2025, 3, 3, 9, 30, 0);
     readonly ManualWallClock clock = new(Day1);
-    readonly EngineHost host;
+    readonly HostFixture world;
 
-    public ConfigParamsTests()
-    {
-        host = new EngineHost(new EngineOptions { Clock = clock });
-        ConfigParams.ResetStatics();
-    }
+    public ConfigParamsTests() => world = new HostFixture(options: new EngineOptions { Clock = clock });
 
-    public void Dispose()
-    {
-        ConfigParams.ResetStatics();
-        host.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void AFreshLaunchStoresTheFirstStartAndCountsOneSession()
@@ -96,7 +88,7 @@ public sealed class ConfigParamsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("AskRate"));
 
         clock.Advance(TimeSpan.FromDays(3));
-        ConfigParams.ResetStatics();
+        world.Relaunch();
         _ = new ConfigParams();
         Assert.True(ConfigParams.rateAsked);
         Assert.Equal(3, ConfigParams.daysFromLastRateQuestion);
@@ -111,7 +103,7 @@ public sealed class ConfigParamsTests : IDisposable
         if (never) ConfigParams.NeverAskForRate();
         Assert.False(ConfigParams.CanAskForRate());
 
-        ConfigParams.ResetStatics();
+        world.Relaunch();
         _ = new ConfigParams();
         Assert.False(ConfigParams.CanAskForRate());
         Assert.Equal(rate, ConfigParams.alreadyRated);
@@ -145,7 +137,7 @@ public sealed class ConfigParamsTests : IDisposable
         config.SaveSettings();
         Assert.True(Prefs.IsDirty);
 
-        ConfigParams.ResetStatics();
+        world.Relaunch();
         config.LoadSettings();
         Assert.Equal(0.25f, ConfigParams.musicVolume);
         Assert.Equal(0.5f, ConfigParams.fxVolume);

@@ -7,23 +7,13 @@ namespace Corvane.Tests.DeviceServices;
 public sealed class DeviceServiceTests : IDisposable
 {
     const float Frame = 1f / 60f;
-    readonly EngineHost host = new(new EngineOptions());
+    readonly HostFixture world = new();
+    EngineHost host => world.Host;
     Camera camera = null!;
 
-    public DeviceServiceTests()
-    {
-        OrientationChanger.ResetStatics();
-        ConfigParams.ResetStatics();
-        Rand.Seed(7);
-    }
+    public DeviceServiceTests() => Rand.Seed(7);
 
-    public void Dispose()
-    {
-        GCManager.ResetCollector();
-        OrientationChanger.ResetStatics();
-        ConfigParams.ResetStatics();
-        host.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     void Build(Action<SceneObject> add)
     {

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Corvane.Tests.GUI3D;
 
-public class FontDescriptorTests
+public class FontDescriptorTests : HostFixture
 {
     static string Descriptor(string chars, string info = "<info face=\"Test\" size=\"32\" bold=\"1\" padding=\"1,2,3,4\" spacing=\"1,1\" aa=\"2\" stretchH=\"100\"/>") =>
         "<?xml version=\"1.0\"?>\n<font>\n  " + info + "\n" +

@@ -3,7 +3,7 @@ using Corvane.GUI3D;
 
 namespace Corvane.Tests.GUI3D;
 
-/// <summary>Serves text resources from a table for one test and counts the reads; puts the loader back after.</summary>
+/// <summary>Serves text resources from a table in the running host and counts the reads; puts the loader back after.</summary>
 public sealed class FakeTextResources : IDisposable
 {
     public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
@@ -16,18 +16,11 @@ public sealed class FakeTextResources : IDisposable
             Reads[path] = Reads.TryGetValue(path, out int n) ? n + 1 : 1;
             return Texts.TryGetValue(path, out var t) ? t : null;
         };
-        GUI3DFontManager.Release();
-        GUI3DLocalization.ReleaseInstance();
     }
 
     public string this[string path] { set => Texts[path] = value; }
 
-    public void Dispose()
-    {
-        GUI3DResources.ResetLoaders();
-        GUI3DFontManager.Release();
-        GUI3DLocalization.ReleaseInstance();
-    }
+    public void Dispose() => GUI3DResources.ResetLoaders();
 }
 
 /// <summary>Runs a block under a German-style culture (comma decimal separator), then restores the old one.</summary>

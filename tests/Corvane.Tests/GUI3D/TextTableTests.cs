@@ -3,7 +3,7 @@ using Engine;
 
 namespace Corvane.Tests.GUI3D;
 
-public class TextTableTests
+public class TextTableTests : HostFixture
 {
     const string Global =
         "<?xml version=\"1.0\"?>\n<localization>\n\t<locales>\n" +

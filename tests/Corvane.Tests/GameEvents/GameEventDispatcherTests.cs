@@ -2,14 +2,10 @@ using Engine;
 
 namespace Corvane.Tests.GameEvents;
 
-public sealed class GameEventDispatcherTests : IDisposable
+public sealed class GameEventDispatcherTests : HostFixture
 {
     const string Evt = "CharChangeState";
     readonly List<string> calls = new();
-
-    public GameEventDispatcherTests() => GameEventDispatcher.ClearAll();
-
-    public void Dispose() => GameEventDispatcher.ClearAll();
 
     sealed class Listener(string tag, List<string> calls)
     {
@@ -151,7 +147,6 @@ public sealed class GameEventDispatcherTests : IDisposable
     [Fact]
     public void GameEventListKeepsTheFirstEventOfAName()
     {
-        GameEventList.dic.Clear();
         var first = new GameEvent("X");
         GameEventList.RegisterEvent(first);
         GameEventList.RegisterEvent(new GameEvent("X"));
@@ -160,7 +155,6 @@ public sealed class GameEventDispatcherTests : IDisposable
         Assert.Equal(2, GameEventList.GetAllEvents().Length);
         GameEventList.UnregisterEvent(new GameEvent("X"));
         Assert.Equal("Y", Assert.Single(GameEventList.GetAllEvents()).Name);
-        GameEventList.dic.Clear();
     }
 }
 
@@ -168,13 +162,7 @@ public sealed class GameEventDispatcherComponentTests : IDisposable
 {
     readonly EngineHost host = new(new EngineOptions());
 
-    public GameEventDispatcherComponentTests() => GameEventDispatcher.ClearAll();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameEventDispatcher.ClearAll();
-    }
+    public void Dispose() => host.Dispose();
 
     int heard;
     void On(object? sender, GameEvent evt) => heard++;

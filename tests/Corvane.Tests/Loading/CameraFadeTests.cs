@@ -8,16 +8,11 @@ public sealed class CameraFadeTests : IDisposable
 
     public CameraFadeTests()
     {
-        CameraFade.ResetInstance();
         Scenes.Register("FadeEmpty", () => { });
         host.LoadScene("FadeEmpty");
     }
 
-    public void Dispose()
-    {
-        CameraFade.ResetInstance();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     static CameraFade Fade => CameraFade.Instance!;
 

@@ -17,8 +17,6 @@ public sealed class LoaderTests : IDisposable
 
     public LoaderTests()
     {
-        CameraFade.ResetInstance();
-        Loader.ResetInstance();
         OutroProbe.Played = 0;
         Scenes.Register("Boot", () =>
         {
@@ -29,12 +27,7 @@ public sealed class LoaderTests : IDisposable
         UseLoadingScene(withScreen: true);
     }
 
-    public void Dispose()
-    {
-        CameraFade.ResetInstance();
-        Loader.ResetInstance();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     void UseLoadingScene(bool withScreen) =>
         Scenes.Register(Loader.LoadingScene, () =>

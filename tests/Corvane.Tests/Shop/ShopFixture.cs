@@ -14,7 +14,10 @@ public class TestAvatarInfo : ItemInfo, IAvatarItem
 /// <summary>The game's shop as the tests need it: its item files are chosen before it wakes.</summary>
 public sealed class TestShop : ShopBase
 {
-    public static Action<TestShop>? Setup;
+    static readonly HostSlot<Action<TestShop>?> setupSlot = new();
+
+    /// <summary>Chooses the item files of the shop of the running host.</summary>
+    public static Action<TestShop>? Setup { get => setupSlot.Value; set => setupSlot.Value = value; }
 
     protected override void OnInit() => Setup?.Invoke(this);
 }
@@ -36,48 +39,29 @@ public sealed class FakeOfferSource : IDailyOfferSource
 /// A headless host at a fixed UTC time, the shipped settings, memory preferences, one save record and the item
 /// fixtures registered as text resources under "Tests/Shop/".
 /// </summary>
-public abstract class ShopFixture : IDisposable
+public abstract class ShopFixture : HostFixture
 {
     public static readonly DateTime Now = new(2026, 12, 18, 12, 0, 0, DateTimeKind.Utc);
-    protected readonly ManualWallClock clock = new(Now);
-    protected readonly EngineHost host;
+    protected ManualWallClock clock => Clock;
+    protected EngineHost host => Host;
     protected readonly InMemoryCloudDataStore cloud = new();
     protected readonly FakeOfferSource offers = new();
     protected GameData data;
     static readonly string[] FixtureNames =
         ["upgrades", "widgets", "characters", "radazeda", "minimal", "empty", "broken", "badnumber", "doctype", "platforms"];
 
-    protected ShopFixture()
+    protected ShopFixture() : base(Now)
     {
-        host = new EngineHost(new EngineOptions { Clock = clock });
-        GameSettings.Reset();
-        ConfigParams.ResetStatics();
         ConfigParams.sessionsCount = 1;
-        SalesManager.ResetClassState();
-        IncentivesManager.ResetClassState();
-        Device.ForcedReachability = null;
         CloudDataStore.Current = cloud;
         foreach (var name in FixtureNames) Content.Register(FixturePath(name), File.ReadAllText(FixtureFile(name)));
         data = new GameData(1, GameSettings.SaveCipherKey!);
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         foreach (var name in FixtureNames) Content.Unregister(FixturePath(name));
-        TestShop.Setup = null;
-        ShopBase.GameShopProvider = null;
-        ShopBase.PlatformOverride = null;
-        SalesManager.DailyOfferProvider = null;
-        SalesManager.ResetClassState();
-        IncentivesManager.ResetClassState();
-        IncentivesManager.PopupPresenter = LoggingPopupPresenter.Instance;
-        InterfaceClock.Source = null;
-        CloudDataStore.Current = null;
-        GameDataBase.instance = null;
-        Device.ForcedReachability = null;
-        ConfigParams.ResetStatics();
-        GameSettings.Reset();
-        host.Dispose();
+        base.Dispose();
     }
 
     public static string FixturePath(string name) => "Tests/Shop/" + name;

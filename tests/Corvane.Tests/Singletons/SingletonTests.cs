@@ -31,7 +31,6 @@ public sealed class SceneComponentSingletonTests : IDisposable
     [Fact]
     public void ADuplicateWarnsRemovesItsComponentAndTheSurvivorIsInitializedAgain()
     {
-        DuplicateProbe.ResetClassState();
         SceneObject first = null!, second = null!;
         using var log = Log.Capture();
         Build("SingletonDuplicate", () =>
@@ -60,7 +59,6 @@ public sealed class SceneComponentSingletonTests : IDisposable
     [Fact]
     public void AMissingSingletonIsLoggedUntilOneWasEverInitialized()
     {
-        MissingProbe.ResetClassState();
         Build("SingletonEmpty", () => { });
         using (var log = Log.Capture())
         {
@@ -82,7 +80,6 @@ public sealed class SceneComponentSingletonTests : IDisposable
     [Fact]
     public void DisposeDestroysTheWholeObject()
     {
-        DisposeProbe.ResetClassState();
         SceneObject holder = null!;
         Build("SingletonDispose", () => { holder = new SceneObject("Holder"); holder.AddComponent<DisposeProbe>(); });
         var c = holder.GetComponent<DisposeProbe>()!;
@@ -99,7 +96,6 @@ public sealed class SceneComponentSingletonTests : IDisposable
     [Fact]
     public void OneComponentIsInitializedOnceAcrossWakeAndLookups()
     {
-        OnceProbe.ResetClassState();
         SceneObject holder = null!;
         Build("SingletonOnce", () => { holder = new SceneObject("Holder"); holder.AddComponent<OnceProbe>(); });
         for (int i = 0; i < 3; i++) { Assert.NotNull(OnceProbe.Instance); host.Step(1f / 60f); }
@@ -109,7 +105,6 @@ public sealed class SceneComponentSingletonTests : IDisposable
     [Fact]
     public void InstanceFindsAComponentThatHasNotRegisteredAndInitializesIt()
     {
-        LookupProbe.ResetClassState();
         SceneObject holder = null!;
         Build("SingletonLookup", () => { holder = new SceneObject("Holder"); holder.AddComponent<LookupProbe>(); });
         LookupProbe.ResetClassState();            // as if it had never registered
@@ -135,7 +130,7 @@ public sealed class SceneComponentSingletonTests : IDisposable
     }
 }
 
-public sealed class PlainSingletonTests
+public sealed class PlainSingletonTests : HostFixture
 {
     public sealed class Service : Singleton<Service>
     {

@@ -27,22 +27,15 @@ public sealed class TestTable : SoundList
 public abstract class SoundTestBase : IDisposable
 {
     protected const float Frame = 1f / 60f;
-    protected readonly EngineHost host = new(new EngineOptions());
+    readonly HostFixture world = new();
+    protected EngineHost host => world.Host;
     readonly List<string> registered = [];
     protected SceneObject soundObject = null!;
-
-    protected SoundTestBase()
-    {
-        SoundManager.ResetStatics();
-        ConfigParams.ResetStatics();
-    }
 
     public virtual void Dispose()
     {
         foreach (var p in registered) Content.Unregister(p);
-        SoundManager.ResetStatics();
-        ConfigParams.ResetStatics();
-        host.Dispose();
+        world.Dispose();
     }
 
     /// <summary>A silent mono clip of the given length, registered under "Sounds/name" or "Music/name".</summary>

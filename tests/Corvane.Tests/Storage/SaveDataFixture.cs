@@ -3,27 +3,14 @@ using Engine;
 namespace Corvane.Tests.Storage;
 
 /// <summary>A headless host with memory preferences, the shipped settings and an in-memory cloud store.</summary>
-public abstract class SaveDataFixture : IDisposable
+public abstract class SaveDataFixture : HostFixture
 {
-    protected readonly EngineHost host;
+    protected EngineHost host => Host;
     protected readonly InMemoryCloudDataStore cloud = new();
 
     protected SaveDataFixture()
     {
-        host = new EngineHost(new EngineOptions());
-        GameSettings.Reset();
-        ConfigParams.ResetStatics();
-        Device.ForcedReachability = null;
         CloudDataStore.Current = cloud;
-    }
-
-    public virtual void Dispose()
-    {
-        CloudDataStore.Current = null;
-        GameDataBase.instance = null;
-        Device.ForcedReachability = null;
-        ConfigParams.ResetStatics();
-        host.Dispose();
     }
 
     protected static GameData NewData(byte version = 1) => new(version, SaveTexts.Key);

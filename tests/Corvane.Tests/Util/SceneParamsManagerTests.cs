@@ -2,17 +2,11 @@ using Engine;
 
 namespace Corvane.Tests.Util;
 
-public sealed class SceneParamsManagerTests : IDisposable
+public sealed class SceneParamsManagerTests : HostFixture
 {
     readonly SceneParamsManager store;
 
-    public SceneParamsManagerTests()
-    {
-        SceneParamsManager.Release();
-        store = SceneParamsManager.Instance;
-    }
-
-    public void Dispose() => SceneParamsManager.Release();
+    public SceneParamsManagerTests() => store = SceneParamsManager.Instance;
 
     [Fact]
     public void TheStackIsLastInFirstOut()

@@ -29,15 +29,9 @@ public sealed class Thrower : Component
 }
 
 /// <summary>A fresh host per test, with the journal cleared.</summary>
-public abstract class HostTest : IDisposable
+public abstract class HostTest : HostFixture
 {
-    protected readonly EngineHost Host;
-
-    protected HostTest()
-    {
-        Probe.Journal.Clear();
-        Host = new EngineHost(new EngineOptions());
-    }
+    protected HostTest() => Probe.Journal.Clear();
 
     protected static List<string> J => Probe.Journal;
 
@@ -46,11 +40,5 @@ public abstract class HostTest : IDisposable
         int i = Probe.Journal.IndexOf(entry);
         Assert.True(i >= 0, "journal lacks '" + entry + "': " + string.Join(", ", Probe.Journal));
         return i;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

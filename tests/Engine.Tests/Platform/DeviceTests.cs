@@ -2,16 +2,14 @@ using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
 
-public sealed class DeviceTests : IDisposable
+public sealed class DeviceTests : HostFixture
 {
     readonly TempFolder _dir = new();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Device.UrlOpener = null;
-        Device.QuitHandler = null;
-        Device.ForcedReachability = null;
         _dir.Dispose();
+        base.Dispose();
     }
 
     [Fact]

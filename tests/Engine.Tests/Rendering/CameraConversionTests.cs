@@ -120,6 +120,5 @@ public sealed class CameraConversionTests : IDisposable
         Assert.False(Fog.Enabled);
         cam.NotifyAfterDraw();
         Assert.True(Fog.Enabled);
-        Fog.Enabled = false;
     }
 }

@@ -18,7 +18,6 @@ public sealed class SplatScene : IDisposable
 
     public SplatScene(int poolCount = 40)
     {
-        Splatters.IsColorOverride = false;
         Engine.Scenes.Register("SplatTest", () =>
         {
             var pool = new SceneObject("SplatPool").AddComponent<Corvane.Pool>();
@@ -35,11 +34,7 @@ public sealed class SplatScene : IDisposable
 
     public float Alpha(int i) => Splatters.splatters[i].Material!.Color.a;
 
-    public void Dispose()
-    {
-        Splatters.IsColorOverride = false;
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 public class ScreenBloodTests
@@ -135,7 +130,6 @@ public class ScreenBloodTests
     public void TheHerosSkinPublishesItsSplashColourOnItsFirstFrame()
     {
         using var w = new HeroWorld();
-        Splatters.IsColorOverride = false;
         var t = Engine.Templates.Get(HeroWorld.HeroPath)!;
         w.Empty();
         var hero = SceneObject.Instantiate(t);
@@ -145,7 +139,6 @@ public class ScreenBloodTests
         w.Step();
         Assert.True(Splatters.IsColorOverride);
         Assert.Equal(skin.splashColor, Splatters.SplashColor);
-        Splatters.IsColorOverride = false;
     }
 
     [Fact]

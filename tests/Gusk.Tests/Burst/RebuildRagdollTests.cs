@@ -6,11 +6,7 @@ namespace Gusk.Tests.Burst;
 public sealed class RebuildRagdollTests : IDisposable
 {
     readonly HeroWorld world = new();
-    public void Dispose()
-    {
-        CharBuilderHelper.goPlayer = null;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     static (string Bone, float Mass, string? Connected)[] Snapshot(SceneObject hero) =>
         CharBuilderHelper.BodyNames.Select(n =>

@@ -80,11 +80,19 @@ public sealed class GameConfigTests : RunFixture
     {
         PK_ConfigParams.Instance.LoadSettings();   // first launch, no queue yet
 
-        PK_ConfigParams.ResetForTests();
+        Relaunch();
         StatisticsQueue.Current = stats;
         PK_ConfigParams.Instance.LoadSettings();   // second launch
         Assert.Equal(2, ConfigParams.sessionsCount);
         Assert.Empty(stats.Records);
+    }
+
+    /// <summary>The next launch of the game, of the given version.</summary>
+    void Launch(string version)
+    {
+        Relaunch();
+        PK_ConfigParams.GameVersion = version;
+        _ = PK_ConfigParams.Instance;
     }
 
     [Fact]
@@ -98,16 +106,13 @@ public sealed class GameConfigTests : RunFixture
         foreach (var days in new[] { 3, 9 })
         {
             clock.UtcNow = Day1.AddDays(days);
-            PK_ConfigParams.ResetForTests();
-            _ = PK_ConfigParams.Instance;
+            Launch("1.0");
             Assert.Equal(days, PK_ConfigParams.DaysFromUpdate);
             Assert.Equal(firstDay, Prefs.GetString("DateCheck"));
         }
 
         // An update starts the count again.
-        PK_ConfigParams.GameVersion = "1.1";
-        PK_ConfigParams.ResetForTests();
-        _ = PK_ConfigParams.Instance;
+        Launch("1.1");
         Assert.Equal(0, PK_ConfigParams.DaysFromUpdate);
         Assert.Equal(new DateTime(2025, 3, 12), PK_ConfigParams.CheckDate);
     }

@@ -35,7 +35,6 @@ public class FreeFallGoreTests
         finally
         {
             if (HapticsManager.IsInitialized()) SceneObject.DestroyImmediate(HapticsManager.Instance);
-            PK_ConfigParams.ResetForTests();
         }
     }
 
@@ -74,7 +73,6 @@ public class FreeFallGoreTests
         finally
         {
             if (HapticsManager.IsInitialized()) SceneObject.DestroyImmediate(HapticsManager.Instance);
-            PK_ConfigParams.ResetForTests();
         }
     }
 

@@ -192,7 +192,6 @@ public class GoreTextureTests
 
         s.Wounds.SplatOn(BodyDamage.LEFT_LEG_OFF, 0);
         AssertPainted(s, "llegoff1", "lfoot1", "lfoot2");
-        CharHeadHelper.headGO = null;
     }
 
     public static TheoryData<Color32, Color32, Color32> Blends => new()

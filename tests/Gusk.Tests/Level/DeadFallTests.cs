@@ -43,8 +43,6 @@ public sealed class DeadFall : IDisposable
         World = new HeroWorld(inGame ? new EngineOptions { Clock = new ManualWallClock(new DateTime(2025, 3, 3, 9, 30, 0)) } : null);
         if (inGame)
         {
-            // the run's statics (account, configuration, popups) start clean, as at launch
-            Run.RunFixture.ResetStatics();
             RunScenes.Register();
             PrefStoreWrapper.SetString(Gusk.Gameplay.PrefKeys.Level, difficulty);
         }
@@ -110,8 +108,6 @@ public sealed class DeadFall : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        PK_ConfigParams.ResetForTests();
-        if (inGame) Run.RunFixture.ResetStatics();
     }
 }
 

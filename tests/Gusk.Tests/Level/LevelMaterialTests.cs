@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 using Gusk.Gameplay.Services;
 
@@ -6,7 +7,11 @@ namespace Gusk.Tests.Level;
 
 public sealed class LevelMaterialTests
 {
-    sealed class Tutorial(bool on) : ITutorial { public bool RunningTutorial => on; }
+    sealed class Tutorial(bool on) : IRunTutorial
+    {
+        public bool RunningTutorial => on;
+        public void Reset() { }
+    }
 
     [Theory]
     // level, first time, expected list and index
@@ -34,7 +39,7 @@ public sealed class LevelMaterialTests
         var cave = s.Level.CaveEntrancePool!.Create();
         s.Level.SetMaterial(cave, false, 9);
         Assert.Same(s.Level.MaterialPerLevelTunnel[0], cave.CurrentMaterial);
-        GameplayServices.Tutorial = new Tutorial(true);
+        RunParts.Tutorial = new Tutorial(true);
         s.Level.SetMaterial(cave, false, 9);
         Assert.Same(s.Level.TutorialMaterial, cave.CurrentMaterial);
         // in the tutorial every wall is the tutorial mesh and no trap is laid

@@ -13,8 +13,6 @@ public sealed class InGameRunTests : RunFixture
 {
     public InGameRunTests()
     {
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
         RunScenes.Register();
@@ -22,8 +20,6 @@ public sealed class InGameRunTests : RunFixture
 
     public override void Dispose()
     {
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Info;
         base.Dispose();
     }

@@ -1,63 +1,23 @@
-using Corvane;
 using Engine;
 using Gusk.Gameplay.Config;
-using Gusk.Gameplay.GameLogic;
-using Gusk.Gameplay.Storage;
 
 namespace Gusk.Tests.Run;
 
 /// <summary>
-/// A headless host with memory preferences, a manual wall clock, the shipped settings, and every static of the
-/// configuration, the account and the run's look-ups put back to their start-up values.
+/// A headless host with memory preferences, a manual wall clock and the shipped settings; the configuration, the
+/// account and the run's look-ups live in the host, so each test starts with their start-up values.
 /// </summary>
-public abstract class RunFixture : IDisposable
+public abstract class RunFixture : HostFixture
 {
     protected static readonly DateTime Day1 = new(2025, 3, 3, 9, 30, 0);
-    protected readonly ManualWallClock clock = new(Day1);
-    protected readonly EngineHost host;
+    protected ManualWallClock clock => Clock;
+    protected EngineHost host => Host;
     protected readonly StatisticsRecorder stats = new();
 
-    protected RunFixture()
+    protected RunFixture() : base(Day1)
     {
-        host = new EngineHost(new EngineOptions { Clock = clock });
-        ResetStatics();
         // the platform random too, so a run never depends on what earlier tests drew
         Rand.Seed(11);
-    }
-
-    public virtual void Dispose()
-    {
-        ResetStatics();
-        host.Dispose();
-    }
-
-    public static void ResetStatics()
-    {
-        GameSettings.Reset();
-        ConfigParams.musicVolume = ConfigParams.fxVolume = ConfigParams.masterVolume = 1f;
-        ConfigParams.useCloud = true;
-        ConfigParams.useLeaderboardsAndAchievementsBackend = true;
-        ConfigParams.decSep = ",";
-        ConfigParams.sessionsCount = 0;
-        ConfigParams.FreshInstall = false;
-        ConfigParams.PlaysCount = ConfigParams.DeathsCount = 0;
-        ConfigParams.ClearPopupsCountHook = IncentivesManager.ClearPopupsCount;
-        PK_ConfigParams.ResetForTests();
-        PlayerAccount.ResetForTests();
-        GameDataBase.instance = null;
-        StatisticsQueue.Current = null;
-        CloudDataStore.Current = null;
-        Device.ForcedReachability = null;
-        RunParts.Clear();
-        RunPopups.Clear();
-        OrientationChanger.SetFreeze(false);
-    }
-
-    /// <summary>Registers a scene under a name unique to this test and loads it at once.</summary>
-    protected void LoadScene(Action build, string name = "Test")
-    {
-        Engine.Scenes.Register(name, build);
-        EngineHost.Current.LoadScene(name);
     }
 }
 

@@ -28,26 +28,17 @@ public abstract class RunWorld : RunFixture
     protected ResurrectShop? shop;
     protected readonly AnalyticsRecorder analytics = new();
     protected readonly List<AvatarState> published = new();
-    readonly OnGameEvent onState;
 
     protected RunWorld()
     {
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
         StatsFlurry.Sdk = analytics;
-        onState = (_, e) => published.Add(((CharChangeState)e).CurrentState);
-        GameEventDispatcher.AddListener(CharChangeState.NAME, onState);
+        GameEventDispatcher.AddListener(CharChangeState.NAME, (_, e) => published.Add(((CharChangeState)e).CurrentState));
     }
 
     public override void Dispose()
     {
-        GameEventDispatcher.RemoveListenerNow(CharChangeState.NAME, onState);
-        ShopBase.GameShopProvider = null;
-        StatsFlurry.Sdk = new AnalyticsStandIn(null);
-        GameplayServices.Reset();
-        CharHelper.Reset();
         Log.ConsoleLevel = LogLevel.Info;
         base.Dispose();
     }

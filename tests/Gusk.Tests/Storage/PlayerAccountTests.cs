@@ -26,7 +26,6 @@ public sealed class PlayerAccountTests : RunFixture
         launched?.RequestQuit();
         launched?.Dispose();
         launched = new EngineHost(new EngineOptions { DataDir = dataDir, Clock = clock });
-        ResetStatics();
         StatisticsQueue.Current = stats;
         CloudDataStore.Current = cloud;
         BootScene.Register();
@@ -84,7 +83,6 @@ public sealed class PlayerAccountTests : RunFixture
     public void TheDeviceReportWaitsForAStatisticsQueue()
     {
         launched = new EngineHost(new EngineOptions { DataDir = dataDir, Clock = clock });
-        ResetStatics();
         LoadScene(static () => new SceneObject("PlayerAccount").AddComponent<PlayerAccount>().NextScene = "");
         launched.Step(1f / 60f);
         Assert.False(Prefs.HasKey("DeviceInfoSent"));

@@ -13,8 +13,10 @@ public sealed class FlurryStatsManager : Component
 {
     public const string ApiKeySetting = "analyticsApiKey";
 
-    static StatsFlurry? statsFlurry;
-    static Dictionary<StatVar, TimeEventParams>? timedEvents;
+    static readonly HostSlot<StatsFlurry?> statsFlurrySlot = new();
+    static StatsFlurry? statsFlurry { get => statsFlurrySlot.Value; set => statsFlurrySlot.Value = value; }
+    static readonly HostSlot<Dictionary<StatVar, TimeEventParams>?> timedEventsSlot = new();
+    static Dictionary<StatVar, TimeEventParams>? timedEvents { get => timedEventsSlot.Value; set => timedEventsSlot.Value = value; }
 
     public string iOSApiKey = "";
     public string androidApiKey = "";
@@ -74,12 +76,5 @@ public sealed class FlurryStatsManager : Component
         double elapsed = Math.Max(0.0, (Time.UtcNow - record.time).TotalSeconds);
         int seconds = sv == StatVar.SHOP ? 5 * (int)((elapsed + 5.0) / 5.0) : (int)elapsed;
         LogEvent(sv, seconds.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Forgets the session and the timings (tests).</summary>
-    internal static void ResetStatics()
-    {
-        statsFlurry = null;
-        timedEvents = null;
     }
 }

@@ -5,7 +5,8 @@ namespace Corvane;
 /// <summary>Holds the analytics keys and talks to the analytics service.</summary>
 public sealed class StatsFlurry
 {
-    static IAnalyticsSdk? sdk;
+    static readonly HostSlot<IAnalyticsSdk?> sdkSlot = new();
+    static IAnalyticsSdk? sdk { get => sdkSlot.Value; set => sdkSlot.Value = value; }
 
     public string androidApiKey = "";
     public string iOSApiKey = "";
@@ -19,7 +20,7 @@ public sealed class StatsFlurry
     }
 
     /// <summary>Back to the stand-in the settings ask for (tests).</summary>
-    internal static void ResetSdk() => sdk = null;
+    internal static void ResetSdk() => sdkSlot.Reset();
 
     /// <summary>Sets the service's log level to all messages and starts its session with the iOS and Android keys.</summary>
     public void SessionStart()

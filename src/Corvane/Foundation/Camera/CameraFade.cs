@@ -14,7 +14,8 @@ public sealed class CameraFade : Component
 {
     public const string ObjectName = "CameraFade";
 
-    static CameraFade? instance;
+    static readonly HostSlot<CameraFade?> instanceSlot = new();
+    static CameraFade? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Kept for the scene data; the overlay itself draws <see cref="dummyTex"/>.</summary>
     public Texture? fadeTexture;
@@ -173,6 +174,6 @@ public sealed class CameraFade : Component
         dummyTex?.Destroy();
     }
 
-    /// <summary>Forgets the overlay (tests).</summary>
-    internal static void ResetInstance() => instance = null;
+    /// <summary>Forgets the registered fade (the registry's reset of this slot).</summary>
+    internal static void ResetInstance() => instanceSlot.Reset();
 }

@@ -10,7 +10,8 @@ public sealed class ScreenShaker : Component
 {
     public const float TIME_BETWEEN_SHAKES = 0.05f;
 
-    static ScreenShaker? instance;
+    static readonly HostSlot<ScreenShaker?> instanceSlot = new();
+    static ScreenShaker? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The camera that moves; the main camera when not set.</summary>
     public Camera? cameraToShake;

@@ -16,7 +16,8 @@ public interface IInterfaceClock
 /// </summary>
 public static class InterfaceClock
 {
-    public static IInterfaceClock? Source { get; set; }
+    static readonly HostSlot<IInterfaceClock?> sourceSlot = new();
+    public static IInterfaceClock? Source { get => sourceSlot.Value; set => sourceSlot.Value = value; }
 
     public static float DeltaTime
     {

@@ -3,49 +3,73 @@ using Engine;
 namespace Corvane;
 
 /// <summary>
-/// Process-wide settings and counters, all static. The constructor reads and updates the launch counters once
-/// per process (the game's configuration derives from this class and is made on first use); the two virtual
-/// operations load and save the user settings through <see cref="PrefStoreWrapper"/>.
+/// The game's settings and counters, all static and kept by the running host (a new host starts with the
+/// defaults). The constructor reads and updates the launch counters once per run of the game (the game's
+/// configuration derives from this class and is made on first use); the two virtual operations load and save the user settings through <see cref="PrefStoreWrapper"/>.
 /// </summary>
 public class ConfigParams
 {
+    static readonly HostValue<bool> useGameMusicSlot = new(true);
     /// <summary>False blocks music and background sound.</summary>
-    public static bool useGameMusic = true;
-    public static float masterVolume = 1f;
-    public static float backgroundVolume = 1f;
-    public static float musicVolume = 1f;
-    public static float fxVolume = 1f;
-    public static bool useLeaderboardsAndAchievementsBackend = true;
+    public static bool useGameMusic { get => useGameMusicSlot.Value; set => useGameMusicSlot.Value = value; }
+    static readonly HostValue<float> masterVolumeSlot = new(1f);
+    public static float masterVolume { get => masterVolumeSlot.Value; set => masterVolumeSlot.Value = value; }
+    static readonly HostValue<float> backgroundVolumeSlot = new(1f);
+    public static float backgroundVolume { get => backgroundVolumeSlot.Value; set => backgroundVolumeSlot.Value = value; }
+    static readonly HostValue<float> musicVolumeSlot = new(1f);
+    public static float musicVolume { get => musicVolumeSlot.Value; set => musicVolumeSlot.Value = value; }
+    static readonly HostValue<float> fxVolumeSlot = new(1f);
+    public static float fxVolume { get => fxVolumeSlot.Value; set => fxVolumeSlot.Value = value; }
+    static readonly HostValue<bool> useLeaderboardsAndAchievementsBackendSlot = new(true);
+    public static bool useLeaderboardsAndAchievementsBackend { get => useLeaderboardsAndAchievementsBackendSlot.Value; set => useLeaderboardsAndAchievementsBackendSlot.Value = value; }
+    static readonly HostValue<bool> useCloudSlot = new(true);
     /// <summary>The cloud copy of the save data.</summary>
-    public static bool useCloud = true;
-    public static bool fullScreen;
+    public static bool useCloud { get => useCloudSlot.Value; set => useCloudSlot.Value = value; }
+    static readonly HostValue<bool> fullScreenSlot = new();
+    public static bool fullScreen { get => fullScreenSlot.Value; set => fullScreenSlot.Value = value; }
+    static readonly HostSlot<string> decSepSlot = new(() => ",");
     /// <summary>Separator of thousands groups in displayed numbers.</summary>
-    public static string decSep = ",";
+    public static string decSep { get => decSepSlot.Value; set => decSepSlot.Value = value; }
+    static readonly HostSlot<string> localeSlot = new(() => "global");
     /// <summary>Name of the localisation table.</summary>
-    public static string locale = "global";
-    public static bool useZeemote = true;
-    public static bool zeemoteConnected;
+    public static string locale { get => localeSlot.Value; set => localeSlot.Value = value; }
+    static readonly HostValue<bool> useZeemoteSlot = new(true);
+    public static bool useZeemote { get => useZeemoteSlot.Value; set => useZeemoteSlot.Value = value; }
+    static readonly HostValue<bool> zeemoteConnectedSlot = new();
+    public static bool zeemoteConnected { get => zeemoteConnectedSlot.Value; set => zeemoteConnectedSlot.Value = value; }
+    static readonly HostValue<int> sessionsCountSlot = new();
     /// <summary>Application starts, this one included.</summary>
-    public static int sessionsCount;
-    public static int daysFromFirstStart;
-    public static bool alreadyRated;
-    public static bool rateAsked;
-    public static int daysFromLastRateQuestion;
-    public static bool neverAskForRate;
-    public static int PlaysCount;
-    public static int DeathsCount;
+    public static int sessionsCount { get => sessionsCountSlot.Value; set => sessionsCountSlot.Value = value; }
+    static readonly HostValue<int> daysFromFirstStartSlot = new();
+    public static int daysFromFirstStart { get => daysFromFirstStartSlot.Value; set => daysFromFirstStartSlot.Value = value; }
+    static readonly HostValue<bool> alreadyRatedSlot = new();
+    public static bool alreadyRated { get => alreadyRatedSlot.Value; set => alreadyRatedSlot.Value = value; }
+    static readonly HostValue<bool> rateAskedSlot = new();
+    public static bool rateAsked { get => rateAskedSlot.Value; set => rateAskedSlot.Value = value; }
+    static readonly HostValue<int> daysFromLastRateQuestionSlot = new();
+    public static int daysFromLastRateQuestion { get => daysFromLastRateQuestionSlot.Value; set => daysFromLastRateQuestionSlot.Value = value; }
+    static readonly HostValue<bool> neverAskForRateSlot = new();
+    public static bool neverAskForRate { get => neverAskForRateSlot.Value; set => neverAskForRateSlot.Value = value; }
+    static readonly HostValue<int> playsCountSlot = new();
+    public static int PlaysCount { get => playsCountSlot.Value; set => playsCountSlot.Value = value; }
+    static readonly HostValue<int> deathsCountSlot = new();
+    public static int DeathsCount { get => deathsCountSlot.Value; set => deathsCountSlot.Value = value; }
+    static readonly HostValue<bool> freshInstallSlot = new();
     /// <summary>True in the process that made the first start of the install.</summary>
-    public static bool FreshInstall;
-    public static int deathsWithoutVideo;
+    public static bool FreshInstall { get => freshInstallSlot.Value; set => freshInstallSlot.Value = value; }
+    static readonly HostValue<int> deathsWithoutVideoSlot = new();
+    public static int deathsWithoutVideo { get => deathsWithoutVideoSlot.Value; set => deathsWithoutVideoSlot.Value = value; }
 
+    static readonly HostSlot<Action> clearPopupsCountHookSlot = new(() => IncentivesManager.ClearPopupsCount);
     /// <summary>
     /// Clears the incentive engine's pacing counters at every launch: the three stored counters and a registered
     /// manager's fields.
     /// </summary>
-    public static Action ClearPopupsCountHook = IncentivesManager.ClearPopupsCount;
+    public static Action ClearPopupsCountHook { get => clearPopupsCountHookSlot.Value; set => clearPopupsCountHookSlot.Value = value; }
 
+    static readonly HostSlot<Func<bool>?> goreAllowedProviderSlot = new();
     /// <summary>Whether gore may be shown at all; the game fills it at boot (default: allowed).</summary>
-    public static Func<bool>? GoreAllowedProvider;
+    public static Func<bool>? GoreAllowedProvider { get => goreAllowedProviderSlot.Value; set => goreAllowedProviderSlot.Value = value; }
 
     public ConfigParams()
     {
@@ -184,25 +208,5 @@ public class ConfigParams
         float v = PrefStoreWrapper.GetFloat(key, current);
         if (float.IsNaN(v)) return current;
         return Math.Clamp(v, 0f, 1f);
-    }
-
-    /// <summary>Puts every static field back to its initial value (tests).</summary>
-    internal static void ResetStatics()
-    {
-        useGameMusic = true;
-        masterVolume = backgroundVolume = musicVolume = fxVolume = 1f;
-        useLeaderboardsAndAchievementsBackend = true;
-        useCloud = true;
-        fullScreen = false;
-        decSep = ",";
-        locale = "global";
-        useZeemote = true;
-        zeemoteConnected = false;
-        sessionsCount = daysFromFirstStart = daysFromLastRateQuestion = 0;
-        alreadyRated = rateAsked = neverAskForRate = false;
-        PlaysCount = DeathsCount = deathsWithoutVideo = 0;
-        FreshInstall = false;
-        ClearPopupsCountHook = IncentivesManager.ClearPopupsCount;
-        GoreAllowedProvider = null;
     }
 }

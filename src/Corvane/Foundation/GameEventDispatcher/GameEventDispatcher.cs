@@ -3,7 +3,7 @@ using Engine;
 namespace Corvane;
 
 /// <summary>
-/// Process-wide publish and subscribe by event name. All state is class-level, so every call works
+/// Publish and subscribe by event name within the running host. All state is class-level, so every call works
 /// whether or not the component exists; the component (placed in the first scene) only keeps itself across
 /// scene loads and drops every subscription when it is disabled.
 ///
@@ -13,9 +13,19 @@ namespace Corvane;
 /// </summary>
 public class GameEventDispatcher : Component
 {
-    static readonly Dictionary<string, List<OnGameEvent>> eventCallbacks = new();
-    static readonly List<(string Name, OnGameEvent Callback)> purge = new();
-    static bool dispatching;
+    /// <summary>The subscriptions of the running host.</summary>
+    sealed class Subscriptions
+    {
+        public readonly Dictionary<string, List<OnGameEvent>> EventCallbacks = new();
+        public readonly List<(string Name, OnGameEvent Callback)> Purge = new();
+        public bool Dispatching;
+    }
+
+    static readonly HostSlot<Subscriptions> subscriptionsSlot = new(() => new Subscriptions());
+
+    static Dictionary<string, List<OnGameEvent>> eventCallbacks => subscriptionsSlot.Value.EventCallbacks;
+    static List<(string Name, OnGameEvent Callback)> purge => subscriptionsSlot.Value.Purge;
+    static bool dispatching { get => subscriptionsSlot.Value.Dispatching; set => subscriptionsSlot.Value.Dispatching = value; }
 
     internal static bool IsDispatching => dispatching;
 

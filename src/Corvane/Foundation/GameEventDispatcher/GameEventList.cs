@@ -1,9 +1,13 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>Names of known events; kept for tools, nothing in the game fills it.</summary>
 public static class GameEventList
 {
-    public static readonly Dictionary<string, GameEvent> dic = new();
+    static readonly HostSlot<Dictionary<string, GameEvent>> dicSlot = new(() => new());
+
+    public static Dictionary<string, GameEvent> dic => dicSlot.Value;
 
     public static void RegisterEvent(GameEvent evn)
     {

@@ -11,8 +11,9 @@ namespace Corvane;
 public class IncentivesManager : Component
 {
 
+    static readonly HostSlot<IIncentivePopupPresenter> popupPresenterSlot = new(() => LoggingPopupPresenter.Instance);
     /// <summary>Shows the chosen popups; the interface layer sets its popup manager here.</summary>
-    public static IIncentivePopupPresenter PopupPresenter { get; set; } = LoggingPopupPresenter.Instance;
+    public static IIncentivePopupPresenter PopupPresenter { get => popupPresenterSlot.Value; set => popupPresenterSlot.Value = value; }
 
     /// <summary>Plays that must pass after a popup.</summary>
     public int MinPlaysBetweenPopups = 2;
@@ -37,7 +38,8 @@ public class IncentivesManager : Component
     protected int popupCountCurrentSession;
     protected int playsCountForReset;
 
-    static IncentivesManager? instance;
+    static readonly HostSlot<IncentivesManager?> instanceSlot = new();
+    static IncentivesManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The registered manager, or null.</summary>
     public static IncentivesManager? Instance => instance != null && instance.IsAlive ? instance : null;
@@ -268,6 +270,6 @@ public class IncentivesManager : Component
         }
     }
 
-    /// <summary>Forgets the registered manager (tests).</summary>
-    internal static void ResetClassState() => instance = null;
+    /// <summary>Forgets the registered manager (the registry's reset of this slot).</summary>
+    internal static void ResetClassState() => instanceSlot.Reset();
 }

@@ -15,7 +15,8 @@ public sealed class Loader : Component
     public const float FadeSeconds = 0.35f;
     const int FramesBeforeFade = 3;
 
-    static Loader? instance;
+    static readonly HostSlot<Loader?> instanceSlot = new();
+    static Loader? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The target scene of the last request.</summary>
     public string load = "";
@@ -112,6 +113,6 @@ public sealed class Loader : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Forgets the registered loader (tests).</summary>
-    internal static void ResetInstance() => instance = null;
+    /// <summary>Forgets the registered loader (the registry's reset of this slot).</summary>
+    internal static void ResetInstance() => instanceSlot.Reset();
 }

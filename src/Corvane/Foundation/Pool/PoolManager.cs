@@ -5,7 +5,8 @@ namespace Corvane;
 /// <summary>Finds the pools of its scene by the names of their objects.</summary>
 public sealed class PoolManager : Component
 {
-    static PoolManager? instance;
+    static readonly HostSlot<PoolManager?> instanceSlot = new();
+    static PoolManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The pools of the scene, set in the scene; the first of two with the same name keeps it.</summary>
     public Pool?[] Pool = [];

@@ -19,7 +19,7 @@ public static class GameSettings
     public const string AesSaltKey = "aesSalt";
 
     static readonly object Gate = new();
-    static Dictionary<string, string>? values;
+    static readonly HostSlot<Dictionary<string, string>?> valuesSlot = new();
 
     /// <summary>The text of a setting, or null when it is missing (logged by name).</summary>
     public static string? GetString(string key)
@@ -49,22 +49,21 @@ public static class GameSettings
     public static void Load(string? json)
     {
         var parsed = Parse(json);
-        lock (Gate) values = parsed;
+        lock (Gate) valuesSlot.Value = parsed;
     }
 
     /// <summary>Forgets the settings; the next read loads the resource again.</summary>
     public static void Reset()
     {
-        lock (Gate) values = null;
+        lock (Gate) valuesSlot.Reset();
     }
 
     static Dictionary<string, string> Values()
     {
-        var v = Volatile.Read(ref values);
-        if (v != null) return v;
         lock (Gate)
         {
-            if (values != null) return values;
+            var v = valuesSlot.Value;
+            if (v != null) return v;
             string? text = null;
             try
             {
@@ -75,8 +74,9 @@ public static class GameSettings
                 Log.Error("[GameSettings:Load] Cannot read " + ResourcePath + ": " + e.GetType().Name);
             }
             if (text == null) Log.Error("[GameSettings:Load] The resource " + ResourcePath + " is missing.");
-            values = Parse(text);
-            return values;
+            v = Parse(text);
+            valuesSlot.Value = v;
+            return v;
         }
     }
 

@@ -22,8 +22,9 @@ public class SalesManager : Component
     public const int NoOfferItemId = -2;
     public const int MaxPercent = 99;
 
+    static readonly HostSlot<Func<IDailyOfferSource?>?> dailyOfferProviderSlot = new();
     /// <summary>The daily-offer client of the online services; null (or a null answer) while there is none.</summary>
-    public static Func<IDailyOfferSource?>? DailyOfferProvider;
+    public static Func<IDailyOfferSource?>? DailyOfferProvider { get => dailyOfferProviderSlot.Value; set => dailyOfferProviderSlot.Value = value; }
 
     /// <summary>Raised with the current sale (or null) when a request for it is answered.</summary>
     public event OnCheckOnSales? OnSaleRequest;
@@ -31,7 +32,8 @@ public class SalesManager : Component
     /// <summary>The current sale, or null.</summary>
     public OnSale? currentSale;
 
-    static SalesManager? instance;
+    static readonly HostSlot<SalesManager?> instanceSlot = new();
+    static SalesManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     readonly string? key;
 
@@ -264,12 +266,13 @@ public class SalesManager : Component
         return k;
     }
 
-    /// <summary>Forgets the registered manager (tests).</summary>
-    internal static void ResetClassState() => instance = null;
 
     static bool IsAscii(string s)
     {
         foreach (var c in s) if (c > 127) return false;
         return true;
     }
+
+    /// <summary>Forgets the registered manager, as a new run of the game would (the registry's reset of this slot).</summary>
+    internal static void ResetClassState() => instanceSlot.Reset();
 }

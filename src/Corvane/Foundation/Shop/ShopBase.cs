@@ -28,8 +28,9 @@ public abstract partial class ShopBase : Component
     /// <summary>Platform numbers of <see cref="ItemInfo.DisableFor"/>.</summary>
     public const int PlatformIPhone = 8, PlatformAndroid = 11, PlatformWeb = 17;
 
+    static readonly HostSlot<Func<ShopBase?>?> gameShopProviderSlot = new();
     /// <summary>The game's shop (the game sets this to its own instance look-up); null while there is none.</summary>
-    public static Func<ShopBase?>? GameShopProvider;
+    public static Func<ShopBase?>? GameShopProvider { get => gameShopProviderSlot.Value; set => gameShopProviderSlot.Value = value; }
 
     /// <summary>After a purchase, a grant to the inventory or a credited reward.</summary>
     public event OnPurchaseEvent? PurchaseSuccessEvent;
@@ -59,8 +60,13 @@ public abstract partial class ShopBase : Component
 
     static readonly Comparison<ItemInfo> ByPrice = (a, b) => a.Price.CompareTo(b.Price);
 
+    static readonly HostSlot<System.Runtime.CompilerServices.StrongBox<int>?> platformOverrideSlot = new();
     /// <summary>Stands in for the running platform's number in tests.</summary>
-    internal static int? PlatformOverride;
+    internal static int? PlatformOverride
+    {
+        get => platformOverrideSlot.Value?.Value;
+        set => platformOverrideSlot.Value = value is { } v ? new(v) : null;
+    }
 
     public bool Initialized => initialized;
 

@@ -14,31 +14,61 @@ public sealed partial class SoundManager : Component
     public const int CHANNELS = 16;
     const float MusicSwitchFadeSeconds = 1.0f;
 
-    static SoundManager? _instance;
-    static AudioSource?[]? _fx;
-    static AudioSource? _music;
-    static AudioSource? _musicIntro;
-    static AudioSource? _background;
-    static SoundList?[]? _soundList;
-    static readonly List<FadeAudioSource> _asFades = new(16);
-    static readonly List<FadeAudioSource> finishedFades = new(16);
-    static SoundManagerCallback? _fadeOutAllSoundsCallback;
-    static bool _fadingAllSounds;
-    static SoundProp? _currentBackgroundSndProp;
-    static SoundProp? _currentMusicSndProp;
-    static int musicLoopId = -1;
-    static bool playingIntro;
+    /// <summary>The service's class-level state in the running host.</summary>
+    sealed class ServiceState
+    {
+        public SoundManager? _instance;
+        public AudioSource?[]? _fx;
+        public AudioSource? _music;
+        public AudioSource? _musicIntro;
+        public AudioSource? _background;
+        public SoundList?[]? _soundList;
+        public readonly List<FadeAudioSource> _asFades = new(16);
+        public readonly List<FadeAudioSource> finishedFades = new(16);
+        public SoundManagerCallback? _fadeOutAllSoundsCallback;
+        public bool _fadingAllSounds;
+        public SoundProp? _currentBackgroundSndProp;
+        public SoundProp? _currentMusicSndProp;
+        public int musicLoopId = -1;
+        public bool playingIntro;
+        public bool introStarted;
+        public float introTime;
+        public float loopTime;
+        public bool playNext;
+        public int nextIntroId;
+        public int nextLoopId;
+        public float nextIntroTime;
+        public bool isInitialized;
+        public SoundManagerCallback? onInitialized;
+    }
+
+    static readonly HostSlot<ServiceState> stateSlot = new(() => new ServiceState());
+
+    static SoundManager? _instance { get => stateSlot.Value._instance; set => stateSlot.Value._instance = value; }
+    static AudioSource?[]? _fx { get => stateSlot.Value._fx; set => stateSlot.Value._fx = value; }
+    static AudioSource? _music { get => stateSlot.Value._music; set => stateSlot.Value._music = value; }
+    static AudioSource? _musicIntro { get => stateSlot.Value._musicIntro; set => stateSlot.Value._musicIntro = value; }
+    static AudioSource? _background { get => stateSlot.Value._background; set => stateSlot.Value._background = value; }
+    static SoundList?[]? _soundList { get => stateSlot.Value._soundList; set => stateSlot.Value._soundList = value; }
+    static List<FadeAudioSource> _asFades => stateSlot.Value._asFades;
+    static List<FadeAudioSource> finishedFades => stateSlot.Value.finishedFades;
+    static SoundManagerCallback? _fadeOutAllSoundsCallback { get => stateSlot.Value._fadeOutAllSoundsCallback; set => stateSlot.Value._fadeOutAllSoundsCallback = value; }
+    static bool _fadingAllSounds { get => stateSlot.Value._fadingAllSounds; set => stateSlot.Value._fadingAllSounds = value; }
+    static SoundProp? _currentBackgroundSndProp { get => stateSlot.Value._currentBackgroundSndProp; set => stateSlot.Value._currentBackgroundSndProp = value; }
+    static SoundProp? _currentMusicSndProp { get => stateSlot.Value._currentMusicSndProp; set => stateSlot.Value._currentMusicSndProp = value; }
+    static int musicLoopId { get => stateSlot.Value.musicLoopId; set => stateSlot.Value.musicLoopId = value; }
+    static bool playingIntro { get => stateSlot.Value.playingIntro; set => stateSlot.Value.playingIntro = value; }
     // The intro source was started for the intro now waiting; its end also hands over to the loop.
-    static bool introStarted;
-    static float introTime;
-    static float loopTime;
-    static bool playNext;
-    static int nextIntroId;
-    static int nextLoopId;
+    static bool introStarted { get => stateSlot.Value.introStarted; set => stateSlot.Value.introStarted = value; }
+    static float introTime { get => stateSlot.Value.introTime; set => stateSlot.Value.introTime = value; }
+    static float loopTime { get => stateSlot.Value.loopTime; set => stateSlot.Value.loopTime = value; }
+    static bool playNext { get => stateSlot.Value.playNext; set => stateSlot.Value.playNext = value; }
+    static int nextIntroId { get => stateSlot.Value.nextIntroId; set => stateSlot.Value.nextIntroId = value; }
+    static int nextLoopId { get => stateSlot.Value.nextLoopId; set => stateSlot.Value.nextLoopId = value; }
     // Kept apart from introTime so that queueing a switch never cuts short an intro that is playing now.
-    static float nextIntroTime;
-    static bool isInitialized;
-    static SoundManagerCallback? onInitialized;
+    static float nextIntroTime { get => stateSlot.Value.nextIntroTime; set => stateSlot.Value.nextIntroTime = value; }
+    static bool isInitialized { get => stateSlot.Value.isInitialized; set => stateSlot.Value.isInitialized = value; }
+    static SoundManagerCallback? onInitialized { get => stateSlot.Value.onInitialized; set => stateSlot.Value.onInitialized = value; }
 
     static readonly SoundManagerCallback StartMusicCallback = playMusicAfterFadeOut;
 
@@ -241,27 +271,6 @@ public sealed partial class SoundManager : Component
             PlayMusic(nextIntroId, nextIntroTime, nextLoopId);
         }
         playNext = false;
-    }
-
-    /// <summary>Forgets all class-level state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        _fx = null;
-        _music = _musicIntro = _background = null;
-        _soundList = null;
-        _asFades.Clear();
-        finishedFades.Clear();
-        _fadeOutAllSoundsCallback = null;
-        _fadingAllSounds = false;
-        _currentBackgroundSndProp = _currentMusicSndProp = null;
-        musicLoopId = -1;
-        playingIntro = introStarted = false;
-        introTime = loopTime = nextIntroTime = 0f;
-        playNext = false;
-        nextIntroId = nextLoopId = 0;
-        isInitialized = false;
-        onInitialized = null;
     }
 
     /// <summary>The queued-switch and intro flags (tests).</summary>

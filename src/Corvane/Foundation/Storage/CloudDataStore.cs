@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>Where the framework finds the cloud data store; null until the online services plug theirs in.</summary>
@@ -5,5 +7,6 @@ public static class CloudDataStore
 {
     public const string NoBackendText = "There is not backend for the current platform";
 
-    public static ICloudDataStore? Current { get; set; }
+    static readonly HostSlot<ICloudDataStore?> currentSlot = new();
+    public static ICloudDataStore? Current { get => currentSlot.Value; set => currentSlot.Value = value; }
 }

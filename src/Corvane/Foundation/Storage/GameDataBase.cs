@@ -27,8 +27,9 @@ public abstract partial class GameDataBase
 
     static readonly Encoding PayloadEncoding = new UTF8Encoding(false);
 
+    static readonly HostSlot<GameDataBase?> instanceSlot = new();
     /// <summary>The current save-data object; every constructor stores itself here.</summary>
-    public static GameDataBase? instance;
+    public static GameDataBase? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Format version of this record.</summary>
     public readonly byte Version;

@@ -11,7 +11,8 @@ public sealed class GCManager : Component
     /// What a request does: a young-generation collection the runtime may skip. A steady run allocates nothing
     /// per frame, so this stays cheap; tests count the requests through it.
     /// </summary>
-    internal static Action Collect = DefaultCollect;
+    static readonly HostSlot<Action> collectSlot = new(() => DefaultCollect);
+    internal static Action Collect { get => collectSlot.Value; set => collectSlot.Value = value; }
 
     static void DefaultCollect() => GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
 
@@ -20,5 +21,4 @@ public sealed class GCManager : Component
         if (FrameFreq != 0 && Time.FrameCount % FrameFreq == 0) Collect();
     }
 
-    internal static void ResetCollector() => Collect = DefaultCollect;
 }

@@ -16,13 +16,17 @@ public enum ScreenOrientation
 /// </summary>
 public sealed class OrientationChanger : Component
 {
+    static readonly HostValue<bool> freezeSlot = new();
     /// <summary>The last value given to <see cref="SetFreeze"/>.</summary>
-    public static bool freeze;
+    public static bool freeze { get => freezeSlot.Value; set => freezeSlot.Value = value; }
 
+    static readonly HostValue<ScreenOrientation> currentOrientationSlot = new(ScreenOrientation.LandscapeLeft);
     /// <summary>The side the screen shows now; the desktop window is landscape-left.</summary>
-    public static ScreenOrientation CurrentOrientation { get; set; } = ScreenOrientation.LandscapeLeft;
-    public static bool AutorotateToLandscapeLeft { get; private set; } = true;
-    public static bool AutorotateToLandscapeRight { get; private set; } = true;
+    public static ScreenOrientation CurrentOrientation { get => currentOrientationSlot.Value; set => currentOrientationSlot.Value = value; }
+    static readonly HostValue<bool> autorotateToLandscapeLeftSlot = new(true);
+    public static bool AutorotateToLandscapeLeft { get => autorotateToLandscapeLeftSlot.Value; private set => autorotateToLandscapeLeftSlot.Value = value; }
+    static readonly HostValue<bool> autorotateToLandscapeRightSlot = new(true);
+    public static bool AutorotateToLandscapeRight { get => autorotateToLandscapeRightSlot.Value; private set => autorotateToLandscapeRightSlot.Value = value; }
 
     /// <summary>True allows automatic rotation only to the landscape side shown now; false allows both sides.</summary>
     public static void SetFreeze(bool val)
@@ -41,12 +45,4 @@ public sealed class OrientationChanger : Component
     }
 
     protected override void OnFirstFrame() => Scenes.KeepAcrossLoads(Owner);
-
-    /// <summary>Back to the start-up state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        freeze = false;
-        CurrentOrientation = ScreenOrientation.LandscapeLeft;
-        AutorotateToLandscapeLeft = AutorotateToLandscapeRight = true;
-    }
 }

@@ -7,15 +7,27 @@ namespace Corvane;
 /// found in the scene, never created on demand. A second one logs a warning when it wakes and removes its own
 /// component (not its object); that removal marks the class as needing initialisation, so the next
 /// <see cref="Instance"/> runs <see cref="Initialize"/> on the surviving component again.
-/// Every <typeparamref name="T"/> has its own class-level state.
+/// Every <typeparamref name="T"/> has its own class-level state, kept by the running host.
 /// </summary>
 public abstract class SceneComponentSingleton<T> : Component where T : SceneComponentSingleton<T>
 {
-    static T? instance;
-    static bool setToNullAfterDestroy = true;
-    static bool destroyed = true;
-    static bool initializedAtLeastOnce;
-    static bool needInitialization = true;
+    /// <summary>The class-level state of one <typeparamref name="T"/> in the running host.</summary>
+    sealed class ClassState
+    {
+        public T? Instance;
+        public bool SetToNullAfterDestroy = true;
+        public bool Destroyed = true;
+        public bool InitializedAtLeastOnce;
+        public bool NeedInitialization = true;
+    }
+
+    static readonly HostSlot<ClassState> stateSlot = new(() => new ClassState());
+
+    static T? instance { get => stateSlot.Value.Instance; set => stateSlot.Value.Instance = value; }
+    static bool setToNullAfterDestroy { get => stateSlot.Value.SetToNullAfterDestroy; set => stateSlot.Value.SetToNullAfterDestroy = value; }
+    static bool destroyed { get => stateSlot.Value.Destroyed; set => stateSlot.Value.Destroyed = value; }
+    static bool initializedAtLeastOnce { get => stateSlot.Value.InitializedAtLeastOnce; set => stateSlot.Value.InitializedAtLeastOnce = value; }
+    static bool needInitialization { get => stateSlot.Value.NeedInitialization; set => stateSlot.Value.NeedInitialization = value; }
 
     /// <summary>The live registered component, found in the scene when none is registered; null when none exists.</summary>
     public static T? Instance
@@ -124,13 +136,6 @@ public abstract class SceneComponentSingleton<T> : Component where T : SceneComp
         }
     }
 
-    /// <summary>Forgets all class-level state (tests).</summary>
-    internal static void ResetClassState()
-    {
-        instance = null;
-        setToNullAfterDestroy = true;
-        destroyed = true;
-        initializedAtLeastOnce = false;
-        needInitialization = true;
-    }
+    /// <summary>Forgets the class-level state in the running host (the registry's reset of this slot).</summary>
+    internal static void ResetClassState() => stateSlot.Reset();
 }

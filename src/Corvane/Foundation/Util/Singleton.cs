@@ -9,7 +9,8 @@ namespace Corvane;
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
     static readonly object handler = new();
-    static T? instance;
+    static readonly HostSlot<T?> instanceSlot = new();
+    static T? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static T Instance
     {

@@ -38,7 +38,8 @@ public sealed class FontDesc
 /// <summary>The process-wide cache of bitmap fonts by resource path; each descriptor is read once.</summary>
 public sealed class GUI3DFontManager
 {
-    static GUI3DFontManager? instance;
+    static readonly HostSlot<GUI3DFontManager?> instanceSlot = new();
+    static GUI3DFontManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     readonly Dictionary<string, FontDesc> fontDesc = new(StringComparer.Ordinal);
 

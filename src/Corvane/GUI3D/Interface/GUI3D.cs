@@ -27,7 +27,8 @@ public class GUI3D : Component
     protected IGUI3DPanel? currentPanel;
     protected IGUI3DPanel? currentPressedPanel;
     protected GUI3DPanel[] panels = [];
-    static bool isOverGUI;
+    static readonly HostValue<bool> isOverGUISlot = new();
+    static bool isOverGUI { get => isOverGUISlot.Value; set => isOverGUISlot.Value = value; }
     readonly Dictionary<string, List<OnEvent>> listeners = new(StringComparer.Ordinal);
     protected readonly GUI3DOnActivate onActivate = new();
     protected readonly GUI3DOnDeactivate onDeactivate = new();

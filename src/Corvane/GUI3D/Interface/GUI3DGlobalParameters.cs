@@ -23,8 +23,10 @@ public sealed class GUI3DGlobalParameters
     internal readonly List<Material> fontMaterials = [];
     internal readonly Dictionary<int, GUI3DSkin> skins = [];
 
-    static GUI3DGlobalParameters? instance;
-    static bool initialized;
+    static readonly HostSlot<GUI3DGlobalParameters?> instanceSlot = new();
+    static GUI3DGlobalParameters? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    static readonly HostValue<bool> initializedSlot = new();
+    static bool initialized { get => initializedSlot.Value; set => initializedSlot.Value = value; }
 
     /// <summary>The registry, made and initialised on first use.</summary>
     public static GUI3DGlobalParameters Instance

@@ -18,7 +18,8 @@ public class GUI3DManager : Component, IInterfaceClock
     public float MaxDeltaTime = 0.025f;
     public string[] PreloadAtlas = [];
 
-    static GUI3DManager? instance;
+    static readonly HostSlot<GUI3DManager?> instanceSlot = new();
+    static GUI3DManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     public GUI3D[] GUI3Ds = [];
     protected readonly Stack<List<GUIStates>> lastStates = new();
     protected readonly List<GUI3D> GUI3DList = [];

@@ -36,7 +36,8 @@ public class GUI3DPanel : Component, IGUI3DPanel
     bool adapted;
 
     // Enabled panels of the running host, for the pointer search (no allocation per frame).
-    internal static readonly List<GUI3DPanel> Live = new(32);
+    static readonly HostSlot<List<GUI3DPanel>> liveSlot = new(() => new(32));
+    internal static List<GUI3DPanel> Live => liveSlot.Value;
 
     public IReadOnlyList<IGUI3DInteractiveObject> Controls => controls;
     public IGUI3DInteractiveObject? CurrentControl => currentControl;

@@ -25,7 +25,8 @@ public class GUI3DPopupManager : GUI3D
         public object?[]? Params;
     }
 
-    static GUI3DPopupManager? instance;
+    static readonly HostSlot<GUI3DPopupManager?> instanceSlot = new();
+    static GUI3DPopupManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     protected readonly Dictionary<string, GUI3DPopup> popups = new(StringComparer.Ordinal);
     protected readonly List<OnCloseCallback?> onCloseCallback = [];
@@ -46,8 +47,6 @@ public class GUI3DPopupManager : GUI3D
 
     protected internal override bool IsPopupManager => true;
 
-    /// <summary>Forgets the registered manager (tests).</summary>
-    internal static void ResetInstance() => instance = null;
 
     public GUI3DPopup? CurrentPopup => currentPopup;
 
@@ -266,4 +265,7 @@ public class GUI3DPopupManager : GUI3D
         }
         refusedSpare.Clear();
     }
+
+    /// <summary>Forgets the registered manager (the registry's reset of this slot).</summary>
+    internal static void ResetInstance() => instanceSlot.Reset();
 }

@@ -11,13 +11,15 @@ namespace Corvane.GUI3D;
 /// </summary>
 public sealed partial class GUI3DLocalization
 {
+    static readonly HostSlot<Func<string>> configuredLocaleSlot = new(() => () => ConfigParams.locale);
     /// <summary>
     /// The configured locale: the name of the table loaded when the store is made. The framework's configuration
     /// names it (<see cref="ConfigParams.locale"/>, "global").
     /// </summary>
-    public static Func<string> ConfiguredLocale { get; set; } = () => ConfigParams.locale;
+    public static Func<string> ConfiguredLocale { get => configuredLocaleSlot.Value; set => configuredLocaleSlot.Value = value; }
 
-    static GUI3DLocalization? instance;
+    static readonly HostSlot<GUI3DLocalization?> instanceSlot = new();
+    static GUI3DLocalization? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     readonly Dictionary<string, Table> locale = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> lastId = new(StringComparer.Ordinal);
@@ -48,8 +50,6 @@ public sealed partial class GUI3DLocalization
         }
     }
 
-    /// <summary>Forgets the process's store (tests; a new store loads the configured table again).</summary>
-    internal static void ReleaseInstance() => instance = null;
 
     public bool IsLoaded(string name) => locale.ContainsKey(name);
 
@@ -291,4 +291,7 @@ public sealed partial class GUI3DLocalization
         Log.Error("[GUI3DLocalization:Load] " + source + ": malformed " + attr + " '" + s + "'");
         return 0f;
     }
+
+    /// <summary>Forgets the table (the registry's reset of this slot).</summary>
+    internal static void ReleaseInstance() => instanceSlot.Reset();
 }

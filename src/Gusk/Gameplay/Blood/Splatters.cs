@@ -16,7 +16,8 @@ public sealed class Splatters : Component, IScreenSplatters
 
     /// <summary>Seconds a splat takes to fade.</summary>
     public float SplatDuration = 2f;
-    public static bool IsColorOverride;
+    static readonly HostValue<bool> isColorOverrideSlot = new();
+    public static bool IsColorOverride { get => isColorOverrideSlot.Value; set => isColorOverrideSlot.Value = value; }
     public static Color SplashColor = new(0.5f, 0f, 0f, 1f);
     /// <summary>The tint of the most recently spawned splat, opaque.</summary>
     public Color originalColor;
@@ -24,7 +25,8 @@ public sealed class Splatters : Component, IScreenSplatters
     /// <summary>The splats on screen, oldest first.</summary>
     public List<PoolSceneObject> splatters = new(64);
 
-    static Splatters? instance;
+    static readonly HostSlot<Splatters?> instanceSlot = new();
+    static Splatters? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     bool _warnedNoPool;
 
     public static Splatters? Instance => instance != null && instance.IsAlive ? instance : null;

@@ -45,7 +45,8 @@ public sealed class SpeedEffects : Component
     public SceneObject? SpeedEffect;
     public SceneObject? PortalEffect;
 
-    public static SpeedEffects? instance;
+    static readonly HostSlot<SpeedEffects?> instanceSlot = new();
+    public static SpeedEffects? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     protected override void OnWake() => instance = this;
 

@@ -156,7 +156,7 @@ public sealed class Avatar : Component
         difficulty = PrefStoreWrapper.GetString(PrefKeys.Level, "Easy");
 
         AvatarState first;
-        if (GameplayServices.Tutorial.RunningTutorial) first = AvatarState.GetReady;
+        if (GameLogic.RunParts.RunningTutorial) first = AvatarState.GetReady;
         else if (charProps!.ActiveMisteryBox == MisteryBoxType.HeadStart) first = AvatarState.HeadStartInit;
         else if (GameplayServices.Consumables.TryGetCount(ShopItemId.HeadStart, out int headStarts) && headStarts > 0)
         {
@@ -383,7 +383,7 @@ public sealed class Avatar : Component
     {
         float y = Root!.Position.Y;
         if (!(y < lastPos)) return;
-        if (!GameplayServices.Tutorial.RunningTutorial)
+        if (!GameLogic.RunParts.RunningTutorial)
         {
             charProps!.Meters += (lastPos - y) * charProps.MetersFactor;
             if (!achievementUnlock) CheckAchievements();

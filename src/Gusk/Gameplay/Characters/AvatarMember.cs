@@ -68,7 +68,7 @@ public class AvatarMember : Component
     /// <summary>The damage of a contact: half its vertical relative speed, cut toward zero; 0 in the tutorial.</summary>
     public static int Damage(float verticalSpeed)
     {
-        if (GameplayServices.Tutorial.RunningTutorial) return 0;
+        if (GameLogic.RunParts.RunningTutorial) return 0;
         return (int)MathF.Truncate(verticalSpeed * 0.5f);
     }
 
@@ -80,7 +80,7 @@ public class AvatarMember : Component
         Joint = GetComponent<CharacterJoint>();
         if (Joint == null) return;
         // Joints hold for good while a shield is held, without gore and in the tutorial.
-        if (shield || !GoreOn || GameplayServices.Tutorial.RunningTutorial)
+        if (shield || !GoreOn || GameLogic.RunParts.RunningTutorial)
         {
             Joint.BreakForce = float.PositiveInfinity;
             Joint.BreakTorque = float.PositiveInfinity;
@@ -288,7 +288,7 @@ public class AvatarMember : Component
             if (!shield) hero.Splat(this, d);
         }
 
-        bool tutorial = GameplayServices.Tutorial.RunningTutorial;
+        bool tutorial = GameLogic.RunParts.RunningTutorial;
         if (!BloodOn)
         {
             if (!IsHead || tutorial) return;
@@ -338,7 +338,7 @@ public class AvatarMember : Component
     /// <summary>The bone's joint was torn with <paramref name="force"/> (0 for a cut).</summary>
     public void HandleJointBroken(float force)
     {
-        if (GameplayServices.Tutorial.RunningTutorial) return;
+        if (GameLogic.RunParts.RunningTutorial) return;
         var joint = Joint;
         string connected = joint != null && joint.ConnectedBody != null ? joint.ConnectedBody.Name : "none";
         Log.Info(string.Format(CultureInfo.InvariantCulture, "AvatarMember.OnJointBreak. force: {0} name: {1} connected to: {2}", force, Name, connected));
@@ -364,7 +364,7 @@ public class AvatarMember : Component
     /// <summary>A hazard cuts the bone off: its joint breaks with force 0 and is removed. Not in the tutorial, not without gore.</summary>
     public void BreakJoint()
     {
-        if (GameplayServices.Tutorial.RunningTutorial || !GoreOn) return;
+        if (GameLogic.RunParts.RunningTutorial || !GoreOn) return;
         var joint = Joint;
         HandleJointBroken(0f);
         if (joint != null && Joint == null && joint.IsAlive) SceneObject.DestroyImmediate(joint);

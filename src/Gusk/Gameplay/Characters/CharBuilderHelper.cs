@@ -44,7 +44,8 @@ public static class CharBuilderHelper
     public const float BreakTorque = 1000f;
     public const string MaterialsFolder = "Characters/Materials/";
 
-    public static SceneObject? goPlayer;
+    static readonly HostSlot<SceneObject?> goPlayerSlot = new();
+    public static SceneObject? goPlayer { get => goPlayerSlot.Value; set => goPlayerSlot.Value = value; }
     public static Transform? leftLeg, leftLeg1, leftLeg2, leftFoot, rightLeg, rightLeg1, rightLeg2, rightFoot,
         torso1, torso2, head, leftArm, leftArm1, leftHand, rightArm, rightArm1, rightHand;
     public static SceneObject? meshHead, meshHips, meshLeftArm, meshLeftFoot, meshLeftHand, meshLeftLeg1, meshLeftLeg2,

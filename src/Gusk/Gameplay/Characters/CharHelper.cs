@@ -9,13 +9,20 @@ namespace Gusk.Gameplay.Characters;
 /// </summary>
 public static class CharHelper
 {
-    static SceneObject? player;
-    static Transform? playerT;
-    static ICharSkin? skin;
-    static ICharBloodSplat? bloodSplat;
-    static ICharEffects? effects;
-    static CharProps? charProps;
-    static Avatar? avatar;
+    static readonly HostSlot<SceneObject?> playerSlot = new();
+    static SceneObject? player { get => playerSlot.Value; set => playerSlot.Value = value; }
+    static readonly HostSlot<Transform?> playerTSlot = new();
+    static Transform? playerT { get => playerTSlot.Value; set => playerTSlot.Value = value; }
+    static readonly HostSlot<ICharSkin?> skinSlot = new();
+    static ICharSkin? skin { get => skinSlot.Value; set => skinSlot.Value = value; }
+    static readonly HostSlot<ICharBloodSplat?> bloodSplatSlot = new();
+    static ICharBloodSplat? bloodSplat { get => bloodSplatSlot.Value; set => bloodSplatSlot.Value = value; }
+    static readonly HostSlot<ICharEffects?> effectsSlot = new();
+    static ICharEffects? effects { get => effectsSlot.Value; set => effectsSlot.Value = value; }
+    static readonly HostSlot<CharProps?> charPropsSlot = new();
+    static CharProps? charProps { get => charPropsSlot.Value; set => charPropsSlot.Value = value; }
+    static readonly HostSlot<Avatar?> avatarSlot = new();
+    static Avatar? avatar { get => avatarSlot.Value; set => avatarSlot.Value = value; }
 
     /// <summary>The hero object: the scene object tagged "Player", or null when there is none.</summary>
     public static SceneObject? GetPlayer()

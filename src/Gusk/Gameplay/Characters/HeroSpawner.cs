@@ -18,8 +18,9 @@ public static partial class HeroSpawner
     public const string TemplatesFolder = "Characters/Templates/";
     public const string HeadObjectName = "AvatarHead";
 
+    static readonly HostSlot<Func<string, bool>?> knownCharacterSlot = new();
     /// <summary>The catalogue's test of a character template name; null until the catalogue exists.</summary>
-    public static Func<string, bool>? KnownCharacter { get; set; }
+    public static Func<string, bool>? KnownCharacter { get => knownCharacterSlot.Value; set => knownCharacterSlot.Value = value; }
 
     [GeneratedRegex("^[A-Za-z0-9_]+$")]
     private static partial Regex PlainName();

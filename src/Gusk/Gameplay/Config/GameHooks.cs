@@ -16,7 +16,8 @@ public interface IStatisticsQueue
 /// <summary>Where the game finds the statistics queue; null while the online services have not plugged one in.</summary>
 public static class StatisticsQueue
 {
-    public static IStatisticsQueue? Current { get; set; }
+    static readonly HostSlot<IStatisticsQueue?> currentSlot = new();
+    public static IStatisticsQueue? Current { get => currentSlot.Value; set => currentSlot.Value = value; }
 
     /// <summary>Runs <paramref name="call"/> on the queue when there is one; a failing queue is logged. False without a queue.</summary>
     public static bool Send(Action<IStatisticsQueue> call)

@@ -6,8 +6,8 @@ namespace Gusk.Gameplay.Config;
 
 /// <summary>
 /// The game's configuration: the framework's settings and counters plus the gore level, the vibration switch,
-/// the meters that unlock the harder difficulties and the treasure table. All state is static; the one instance
-/// is made on first use (at boot, by the player account).
+/// the meters that unlock the harder difficulties and the treasure table. All state is static and kept by the running
+/// host; the one instance is made on first use (at boot, by the player account).
 /// </summary>
 public class PK_ConfigParams : ConfigParams
 {
@@ -16,36 +16,47 @@ public class PK_ConfigParams : ConfigParams
     public const int GORE_LEVEL_MID = 2;
     public const int GORE_LEVEL_MAX = 3;
 
+    static readonly HostValue<bool> goreAllowedSlot = new(true);
     /// <summary>Master switch for all gore; nothing in the game changes it.</summary>
-    public static bool GoreAllowed = true;
+    public static bool GoreAllowed { get => goreAllowedSlot.Value; set => goreAllowedSlot.Value = value; }
+    static readonly HostValue<int> goreLevelSlot = new(GORE_LEVEL_MAX);
     /// <summary>0 none, 1 screen blood, 2 also blood on the hero, 3 also dismemberment.</summary>
-    public static int GoreLevel = GORE_LEVEL_MAX;
+    public static int GoreLevel { get => goreLevelSlot.Value; set => goreLevelSlot.Value = value; }
 
     /// <summary>First shaft level of Normal, Hard and Nightmare (Easy starts at 1).</summary>
     public const int LevelNormal = 4;
     public const int LevelHard = 7;
     public const int LevelNightmare = 10;
 
-    public static int MetersToUnlockNormal = 600;
-    public static int MetersToUnlockHard = 1200;
-    public static int MetersToUnlockNightmare = 1800;
+    static readonly HostValue<int> metersToUnlockNormalSlot = new(600);
+    public static int MetersToUnlockNormal { get => metersToUnlockNormalSlot.Value; set => metersToUnlockNormalSlot.Value = value; }
+    static readonly HostValue<int> metersToUnlockHardSlot = new(1200);
+    public static int MetersToUnlockHard { get => metersToUnlockHardSlot.Value; set => metersToUnlockHardSlot.Value = value; }
+    static readonly HostValue<int> metersToUnlockNightmareSlot = new(1800);
+    public static int MetersToUnlockNightmare { get => metersToUnlockNightmareSlot.Value; set => metersToUnlockNightmareSlot.Value = value; }
 
+    static readonly HostSlot<int[]> treasureGoldCountByLvlSlot = new(() => [1, 10, 20, 30, 40, 50]);
     /// <summary>Radazeda of one treasure pick-up by treasure upgrade level 0 to 5.</summary>
-    public static int[] TreasureGoldCountByLvl = [1, 10, 20, 30, 40, 50];
+    public static int[] TreasureGoldCountByLvl { get => treasureGoldCountByLvlSlot.Value; set => treasureGoldCountByLvlSlot.Value = value; }
 
+    static readonly HostValue<int> daysFromUpdateSlot = new();
     /// <summary>Whole days since "DateCheck": the first launch of the installed version of the game.</summary>
-    public static int DaysFromUpdate;
+    public static int DaysFromUpdate { get => daysFromUpdateSlot.Value; set => daysFromUpdateSlot.Value = value; }
 
-    static PK_ConfigParams? instance;
-    static DateTime checkDate;
-    static bool variablesReported;
+    static readonly HostSlot<PK_ConfigParams?> instanceSlot = new();
+    static PK_ConfigParams? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    static readonly HostValue<DateTime> checkDateSlot = new();
+    static DateTime checkDate { get => checkDateSlot.Value; set => checkDateSlot.Value = value; }
+    static readonly HostValue<bool> variablesReportedSlot = new();
+    static bool variablesReported { get => variablesReportedSlot.Value; set => variablesReportedSlot.Value = value; }
 
+    static readonly HostSlot<IHapticsSwitch> hapticsSlot = new(() => new HapticsSwitchStandIn());
     /// <summary>The haptics plug-in's enabled flag (the haptics manager plugs in the plug-in's own).</summary>
-    public static IHapticsSwitch Haptics { get; set; } = new HapticsSwitchStandIn();
+    public static IHapticsSwitch Haptics { get => hapticsSlot.Value; set => hapticsSlot.Value = value; }
 
+    static readonly HostSlot<string> gameVersionSlot = new(() => typeof(PK_ConfigParams).Assembly.GetName().Version?.ToString() ?? "0");
     /// <summary>The version of the running game; a change restarts the days since the update.</summary>
-    public static string GameVersion { get; set; } =
-        typeof(PK_ConfigParams).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string GameVersion { get => gameVersionSlot.Value; set => gameVersionSlot.Value = value; }
 
     public static PK_ConfigParams Instance => instance ??= new PK_ConfigParams();
 
@@ -127,24 +138,6 @@ public class PK_ConfigParams : ConfigParams
         base.SaveSettings();
         PrefStoreWrapper.SetInt(PrefKeys.GoreLevel, GoreAllowed ? GoreLevel : GORE_LEVEL_NONE);
         PrefStoreWrapper.SetInt(PrefKeys.Vibration, VibrationEnabled ? 1 : 0);
-    }
-
-    /// <summary>Forgets the instance and the game's statics (tests).</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        variablesReported = false;
-        GoreAllowed = true;
-        GoreLevel = GORE_LEVEL_MAX;
-        MetersToUnlockNormal = 600;
-        MetersToUnlockHard = 1200;
-        MetersToUnlockNightmare = 1800;
-        TreasureGoldCountByLvl = [1, 10, 20, 30, 40, 50];
-        DaysFromUpdate = 0;
-        checkDate = default;
-        Haptics = new HapticsSwitchStandIn();
-        GoreAllowedProvider = null;
-        if (ReferenceEquals(GameplayServices.Gore, GoreSwitches.Instance)) GameplayServices.Gore = NullServices.Instance;
     }
 }
 

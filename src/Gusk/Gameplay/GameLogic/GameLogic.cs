@@ -58,7 +58,8 @@ public sealed class GameLogic : Component
     /// <summary>The shop was entered from the resurrect offer; the in-game shop's back button reads and clears it.</summary>
     public bool shopFromTJ;
 
-    public static GameLogic? instance;
+    static readonly HostSlot<GameLogic?> instanceSlot = new();
+    public static GameLogic? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public Follow? cameraFollow;
     public CameraFoV? cameraFoV;

@@ -51,15 +51,23 @@ public interface IRunFirstTime
 /// </summary>
 public static class RunParts
 {
-    public static IRunLevel? Level { get; set; }
-    public static IRunPowerUps? PowerUps { get; set; }
-    public static IRunExplosions? Explosions { get; set; }
-    public static IRunMusic? Music { get; set; }
-    public static IRunTutorial? Tutorial { get; set; }
-    public static IRunFirstTime? FirstTime { get; set; }
+    static readonly HostSlot<IRunLevel?> levelSlot = new();
+    static readonly HostSlot<IRunPowerUps?> powerUpsSlot = new();
+    static readonly HostSlot<IRunExplosions?> explosionsSlot = new();
+    static readonly HostSlot<IRunMusic?> musicSlot = new();
+    static readonly HostSlot<IRunTutorial?> tutorialSlot = new();
+    static readonly HostSlot<IRunFirstTime?> firstTimeSlot = new();
+    static readonly HostSlot<Action<int>?> fillRandomTableSlot = new();
+
+    public static IRunLevel? Level { get => levelSlot.Value; set => levelSlot.Value = value; }
+    public static IRunPowerUps? PowerUps { get => powerUpsSlot.Value; set => powerUpsSlot.Value = value; }
+    public static IRunExplosions? Explosions { get => explosionsSlot.Value; set => explosionsSlot.Value = value; }
+    public static IRunMusic? Music { get => musicSlot.Value; set => musicSlot.Value = value; }
+    public static IRunTutorial? Tutorial { get => tutorialSlot.Value; set => tutorialSlot.Value = value; }
+    public static IRunFirstTime? FirstTime { get => firstTimeSlot.Value; set => firstTimeSlot.Value = value; }
 
     /// <summary>Fills the process-wide random table of the shaft generator from a seed; null while there is none.</summary>
-    public static Action<int>? FillRandomTable { get; set; }
+    public static Action<int>? FillRandomTable { get => fillRandomTableSlot.Value; set => fillRandomTableSlot.Value = value; }
 
     /// <summary>Looks every part up in the loaded scenes again.</summary>
     public static void Refresh()
@@ -82,16 +90,4 @@ public static class RunParts
     public static T? Live<T>(T? part) where T : class => part is Component c && !c.IsAlive ? null : part;
 
     static T? Find<T>() where T : class => SceneObject.FindObjectOfType<T>();
-
-    /// <summary>Forgets every part (tests).</summary>
-    public static void Clear()
-    {
-        Level = null;
-        PowerUps = null;
-        Explosions = null;
-        Music = null;
-        Tutorial = null;
-        FirstTime = null;
-        FillRandomTable = null;
-    }
 }

@@ -25,7 +25,8 @@ public interface IRunPopups
 /// </summary>
 public static class RunPopups
 {
-    static IRunPopups? current;
+    static readonly HostSlot<IRunPopups?> currentSlot = new();
+    static IRunPopups? current { get => currentSlot.Value; set => currentSlot.Value = value; }
 
     /// <summary>Set to replace the popups.</summary>
     public static IRunPopups Current

@@ -25,7 +25,8 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
     public const int SndWind = 33, SndFloorImpact = 25;
     public const int ListsCount = 15;
 
-    static LevelManager? instance;
+    static readonly HostSlot<LevelManager?> instanceSlot = new();
+    static LevelManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     // scene data
     public Engine.Camera? MainCamera;
@@ -412,7 +413,7 @@ public sealed class LevelManager : Component, ILevelProgress, IRunLevel
         if (MainCamera is { IsAlive: true }) MainCamera.BackgroundColor = currentFogColor;
     }
 
-    bool Tutorial => GameplayServices.Tutorial.RunningTutorial;
+    bool Tutorial => RunParts.RunningTutorial;
     int CurrentMusic => Music.CurrentMusic;
 
     public LevelPoolObject? CreateRandom() => CreateRandom(false);

@@ -17,7 +17,8 @@ public sealed class PauseManager : Component, IPause
     /// <summary>The time scale in force when the pause began.</summary>
     public float timeScale = 1f;
 
-    static PauseManager? instance;
+    static readonly HostSlot<PauseManager?> instanceSlot = new();
+    static PauseManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static PauseManager? Instance => instance != null && instance.IsAlive ? instance : null;
 

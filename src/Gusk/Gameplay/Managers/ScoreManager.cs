@@ -46,7 +46,8 @@ public sealed class ScoreManager : Component
     /// <summary>The difficulty's high score when the run began: the record the popup celebrates beating.</summary>
     public int recordToBeat;
 
-    static ScoreManager? instance;
+    static readonly HostSlot<ScoreManager?> instanceSlot = new();
+    static ScoreManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static ScoreManager? Instance => instance != null && instance.IsAlive ? instance : null;
 

@@ -15,8 +15,10 @@ public sealed class PlayerAccount : Component
     public const string SynchronizingScene = "Synchronizing";
     public const string InGameScene = "InGame";
 
-    static PK_GameData? gameData;
-    static PlayerAccount? instance;
+    static readonly HostSlot<PK_GameData?> gameDataSlot = new();
+    static PK_GameData? gameData { get => gameDataSlot.Value; set => gameDataSlot.Value = value; }
+    static readonly HostSlot<PlayerAccount?> instanceSlot = new();
+    static PlayerAccount? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Developer setting: erase everything at boot. Off by default; no shipped scene sets it.</summary>
     public bool DeleteAll;
@@ -28,8 +30,9 @@ public sealed class PlayerAccount : Component
     public bool deviceInfoAdded;
     public bool alreadyStarted;
 
+    static readonly HostSlot<Func<bool>> isIOSSlot = new(() => static () => Device.IsIPhone);
     /// <summary>The platform test of the pause and resume handling (tests stand in for iOS).</summary>
-    internal static Func<bool> IsIOS = static () => Device.IsIPhone;
+    internal static Func<bool> IsIOS { get => isIOSSlot.Value; set => isIOSSlot.Value = value; }
 
     /// <summary>The save data of the process (also <see cref="GameDataBase.instance"/>).</summary>
     public static PK_GameData GameData
@@ -176,13 +179,5 @@ public sealed class PlayerAccount : Component
     {
         Log.Info("Decimal separator: '" + decSep + "'");
         ConfigParams.decSep = decSep ?? ",";
-    }
-
-    /// <summary>A fresh record and no account (tests).</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        gameData = null;
-        IsIOS = static () => Device.IsIPhone;
     }
 }

@@ -30,19 +30,8 @@ public sealed class FlowWorld : IDisposable
             "Page Tab = 6\n{\n\tTextureName = \"mid\";\n\tTabActiveStartTexture = \"tabcap\";\n\tTabActiveCenterTexture = \"tabon\";\n}\n\n" +
             "Star Icon = 7\n{\n\tTextureName = \"icon\";\n}\n\n";
         W.Textures["GUI3D/Atlas/Main"] = new Texture(256, 128) { Name = "Main" };
-        GUI3DGlobalParameters.Release();
-        GUI3DPanel.Live.Clear();
-        ForgetServices();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
-    }
-
-    /// <summary>The process-wide services of an earlier host are not this one's.</summary>
-    static void ForgetServices()
-    {
-        CameraFade.ResetInstance();
-        Loader.ResetInstance();
-        GUI3DPopupManager.ResetInstance();
     }
 
     public void Dispose()
@@ -50,7 +39,6 @@ public sealed class FlowWorld : IDisposable
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         W.Dispose();
-        ForgetServices();
     }
 
     /// <summary>Builds a scene with the camera, the manager and its flow, then whatever the test adds.</summary>

@@ -8,10 +8,9 @@ namespace Corvane.Tests.GUI3D;
 /// A headless host with the interface's resources served from tables: a small atlas "Main" (resident) and
 /// "Extra" (volatile), a skin table and a synthetic bitmap font "fontTest". Scripted pointer frames step the host.
 /// </summary>
-public sealed class InterfaceWorld : IDisposable
+public sealed class InterfaceWorld : HostFixture
 {
-    public readonly EngineHost Host;
-    public readonly FakeTextResources Res = new();
+    public readonly FakeTextResources Res;
     public readonly Dictionary<string, Texture> Textures = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> TextureLoads = new(StringComparer.Ordinal);
 
@@ -20,10 +19,9 @@ public sealed class InterfaceWorld : IDisposable
         "center;176;0;16;16;shared;0;64;10;10;\n";
 
     public InterfaceWorld(int width = 1024, int height = 768)
+        : base(options: new EngineOptions { ScreenWidth = width, ScreenHeight = height })
     {
-        Host = new EngineHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
-        GUI3DGlobalParameters.Release();
-        GUI3DPanel.Live.Clear();
+        Res = new FakeTextResources();
         GUI3DResources.LoadTexture = path =>
         {
             TextureLoads[path] = TextureLoads.TryGetValue(path, out int n) ? n + 1 : 1;
@@ -43,12 +41,10 @@ public sealed class InterfaceWorld : IDisposable
         Frame();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
         Res.Dispose();
-        GUI3DGlobalParameters.Release();
-        GUI3DPanel.Live.Clear();
+        base.Dispose();
     }
 
     /// <summary>Makes an object (under a parent) with a component configured before it wakes.</summary>
@@ -75,22 +71,11 @@ public sealed class InterfaceWorld : IDisposable
     }
 
     /// <summary>Runs one frame with the pointer at a pixel position (bottom-left origin), held or not.</summary>
-    public void Frame(float x, float y, bool held, float dt = 1f / 60f)
-    {
-        Host.Input.SetPointer(new Vector2(x, y), held);
-        Frame(dt);
-    }
+    public void Frame(float x, float y, bool held, float dt = 1f / 60f) => Player.Pointer(new Vector2(x, y), held, dt);
 
-    public void Frame(float dt = 1f / 60f)
-    {
-        Host.Step(dt);
-    }
+    public void Frame(float dt = 1f / 60f) => Host.Step(dt);
 
-    public void SetKey(Key key, bool down, float dt = 1f / 60f)
-    {
-        Host.Input.SetKey(key, down);
-        Frame(dt);
-    }
+    public void SetKey(Key key, bool down, float dt = 1f / 60f) => Player.Key(key, down, dt);
 }
 
 /// <summary>A synthetic bitmap font: lower-case letters 10 wide, space 5, 'W' 30, 'M' 500 (wider than any box).</summary>

@@ -5,8 +5,9 @@ namespace Gusk.Gameplay.Characters.Helpers;
 /// <summary>Dresses the interface head of the character screens.</summary>
 public static class CharHeadHelper
 {
+    static readonly HostSlot<SceneObject?> headGOSlot = new();
     /// <summary>The interface head object (set by the head itself when it wakes); the wound reset dresses it too.</summary>
-    public static SceneObject? headGO;
+    public static SceneObject? headGO { get => headGOSlot.Value; set => headGOSlot.Value = value; }
 
     public static void SetHeadSceneObject(SceneObject? h) => headGO = h;
     public static SceneObject? GetHeadSceneObject() => headGO is { IsAlive: true } ? headGO : null;

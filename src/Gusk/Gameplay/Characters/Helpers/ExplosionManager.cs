@@ -22,7 +22,8 @@ public sealed class ExplosionManager : Component, IExplosions, IRunExplosions
     public SceneObject? bloodExplosionPS;
     public SceneObject? plane;
 
-    static ExplosionManager? instance;
+    static readonly HostSlot<ExplosionManager?> instanceSlot = new();
+    static ExplosionManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     SceneObject? head;
     readonly List<SceneObject> bloodInstances = [];
