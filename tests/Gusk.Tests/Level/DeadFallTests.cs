@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane;
 using Engine;
 using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.Burst;
 using Gusk.Gameplay.Characters.Helpers;
 using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Level;
