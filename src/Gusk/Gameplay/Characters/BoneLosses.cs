@@ -19,6 +19,8 @@ public sealed class BoneLoss
     public bool StopWithoutBurstBone { get; init; }
     /// <summary>The bone of the second burst; none when null.</summary>
     public string? TrunkBone { get; init; }
+    /// <summary>The second burst follows the spurt instead of preceding it.</summary>
+    public bool TrunkBurstLast { get; init; }
     public string SpurtBone { get; init; } = "";
     public string Marker { get; init; } = "";
     /// <summary>The spurt starts only when the burst bone is there.</summary>
@@ -41,10 +43,11 @@ public static class BoneLosses
         BurstBone = "head", StopWithoutBurstBone = true, SpurtBone = "torso1", Marker = "bloodSpurrNeck",
     };
 
-    static BoneLoss Thigh(string marker) => new()
+    static BoneLoss Thigh(string marker, bool trunkLast) => new()
     {
         Loss = LEFT_LEG_OFF, Regions = [LEFT_LEG], Pieces = ["goreLeftLeg1"],
-        BurstBone = "leftLeg1", TrunkBone = "torso1", SpurtBone = "torso2", Marker = marker, SpurtNeedsBurstBone = true,
+        BurstBone = "leftLeg1", TrunkBone = "torso1", TrunkBurstLast = trunkLast, SpurtBone = "torso2", Marker = marker,
+        SpurtNeedsBurstBone = true,
     };
 
     static BoneLoss Torso(string? trunkBone) => new()
@@ -75,7 +78,7 @@ public static class BoneLosses
     static readonly Dictionary<string, Row> Table = new(StringComparer.Ordinal)
     {
         ["head"] = new(Head, Head),
-        ["leftLeg1"] = new(Thigh("bloodSpurrLeftLeg"), Thigh("bloodSpurrLeftLeg1")),
+        ["leftLeg1"] = new(Thigh("bloodSpurrLeftLeg", true), Thigh("bloodSpurrLeftLeg1", false)),
         ["rightLeg1"] = new(
             Leg(RIGHT_LEG_OFF, RIGHT_LEG, "goreRightLeg1", "rightLeg1", false, "torso2", "bloodSpurrRightLeg"),
             Leg(RIGHT_LEG_OFF, RIGHT_LEG, "goreRightLeg1", "rightLeg1", false, "torso2", "bloodSpurrRightLeg1")),

@@ -148,9 +148,10 @@ public sealed class CharSkin : Component, ICharSkin
         var bone = Bone(loss.BurstBone);
         if (bone == null && loss.StopWithoutBurstBone) return;
         if (bone != null && (!loss.BurstNeedsJoint || HangsOnJoint(bone))) Burst(bloodDmg, bone);
-        if (loss.TrunkBone != null) Burst(bloodDmg2, Bone(loss.TrunkBone));
+        if (loss.TrunkBone != null && !loss.TrunkBurstLast) Burst(bloodDmg2, Bone(loss.TrunkBone));
         if (loss.TorsoSpurts) TorsoSpurts(bone, loss.Marker);
         else if (bone != null || !loss.SpurtNeedsBurstBone) PlaceSpurrOn(Bone(loss.SpurtBone), loss.Marker);
+        if (loss.TrunkBone != null && loss.TrunkBurstLast) Burst(bloodDmg2, Bone(loss.TrunkBone));
     }
 
     static bool HangsOnJoint(Transform bone) => bone.Owner.GetComponent<CharacterJoint>() is { IsAlive: true };
