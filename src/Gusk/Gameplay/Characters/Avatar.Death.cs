@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.GUI3D;
 using Engine;
 using Gusk.Gameplay.Services;
 

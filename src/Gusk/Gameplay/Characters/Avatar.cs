@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvane;
-using Corvane.GUI3D;
 using Engine;
 using Gusk.Gameplay.Services;
 
