@@ -14,10 +14,12 @@ public sealed partial class Avatar : Component
 {
     public const string RootBoneName = "torso1";
     public const string EffectsFolder = "ParticleSystems/Systems/";
+
     public bool UseGore = true;
     public AvatarState State = AvatarState.Alive;
     /// <summary>The body of the bone "torso1", driven directly; the other bones follow through their joints.</summary>
     public Rigidbody? Root;
+
     public int[] Excited = [11, 12];
     public int[] Pain = [15, 20];
     public int[] GenericExcited = [(int)SndIdInGame.SND_EXCITED1, (int)SndIdInGame.SND_EXCITED2];
@@ -30,12 +32,17 @@ public sealed partial class Avatar : Component
     public int[] FemalePain = [(int)SndIdInGame.SND_ZIBBI_PAIN];
     public int[] ZombieExcited = [(int)SndIdInGame.SND_ZOMBIE_EXCITED];
     public int[] ZombiePain = [(int)SndIdInGame.SND_ZOMBIE_PAIN];
+
     public AvatarMember[] members = [];
     public CharProps? charProps;
     public AvatarState lastState;
     public CharChangeState charChangeStateEvt = new();
+
     static bool warnedNoAccelerometer;
+
     bool GoreOn => GameplayServices.Gore.DismembermentEnabled && UseGore;
+
+    // ---- life cycle ----
 
     protected override void OnWake()
     {
@@ -205,6 +212,8 @@ public sealed partial class Avatar : Component
         DestroyEffect(restoreHealthGO);
         DestroyEffect(headStartGO);
     }
+
+    // ---- state ----
 
     /// <summary>Changes the state and publishes it as "CharChangeState" (also when it does not change).</summary>
     public void SetState(AvatarState state)

@@ -21,24 +21,29 @@ public sealed partial class GameLogic : Component
     public const string AvatarIdKey = "AvatarId";
     public const string LastAvatarIdKey = "LastAvatarId";
     public const int DefaultAvatarId = 14;
+
     public const string GetReadyPopup = "GetReady";
     public const string ResurrectPopup = "Resurrect";
     public const string ImBackPopup = "ImBack";
     public const string BuyResurrectPopup = "BuyResurrect";
     public const string NoMoneyPopup = "NoMoney";
+
     public const string HideCurrentTransition = "HideCurrent";
     public const string GoNewspaperTransition = "GoNewspaper";
     public const string ResetGameTransition = "ResetGame";
     public const string GoShopTransition = "GoShop";
     public const string ShopScreen = "Shop";
     public const string ShopTab = "Tab4";
+
     public const string UsesLeftText = "Uses left: ";
     public const string UsesLeftNoneText = "Uses left: None";
+
     static readonly Vector3 ParkedCamera = new(1000f, 1000f, 1000f);
     static readonly Vector3 HeadPosition = new(10f, -260f, -75f);
     const float HeadScale = 150f;
     const float HeadTurn = 160f;
     const int MaxResetCloses = 8;
+
     /// <summary>When not -1, every reset starts the shaft at this level instead of the difficulty's.</summary>
     public int CurrentLevel = -1;
     /// <summary>Interface object under which a model of the hero's head is shown.</summary>
@@ -53,7 +58,9 @@ public sealed partial class GameLogic : Component
     public bool showResurrectVideo;
     /// <summary>The shop was entered from the resurrect offer; the in-game shop's back button reads and clears it.</summary>
     public bool shopFromTJ;
+
     public static GameLogic? instance;
+
     public Follow? cameraFollow;
     public CameraFoV? cameraFoV;
     public IRunExplosions? explosionManager;
@@ -67,8 +74,10 @@ public sealed partial class GameLogic : Component
     public int resurrectCount;
     /// <summary>The free resurrect of this drop has been used; the newspaper clears it.</summary>
     public bool resurrectWithVideo;
+
     /// <summary>The amount the last death banked into the wallet.</summary>
     public int lastBanked;
+
     bool closingForReset;
     /// <summary>"GetReady" was asked for in this life and has not answered yet (a refused popup answers a frame later).</summary>
     bool waitingGetReady;
@@ -89,6 +98,8 @@ public sealed partial class GameLogic : Component
     }
 
     public static GameLogic? Instance => instance != null && instance.IsAlive ? instance : null;
+
+    // ---- life cycle ----
 
     protected override void OnWake()
     {
@@ -129,6 +140,8 @@ public sealed partial class GameLogic : Component
         if (ReferenceEquals(GameplayServices.Popups, RunPopupsBridge.Instance)) GameplayServices.Popups = NullServices.Instance;
     }
 
+    // ---- reset ----
+
     /// <summary>A call into another part of the run; its failure is logged and the reset goes on.</summary>
     static void Call<T>(T? part, Action<T> call, string what) where T : class
     {
@@ -142,6 +155,8 @@ public sealed partial class GameLogic : Component
             Log.Exception("[GameLogic:Reset] " + what + " failed", e);
         }
     }
+
+    // ---- each frame ----
 
     protected override void OnFrame()
     {
@@ -192,6 +207,8 @@ public sealed partial class GameLogic : Component
 
     /// <summary>The whole-number part of a height, truncated toward zero.</summary>
     static long WholeUnits(float y) => float.IsFinite(y) ? (long)y : 0;
+
+    // ---- the shop's resurrect consumable ----
 
     static void ExecuteTransition(string name, OnTransitionExecEnd? onEnd = null) =>
         GUI3DManager.Instance.ExecuteTransition(name, onEnd);

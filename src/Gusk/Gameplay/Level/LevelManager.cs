@@ -23,7 +23,9 @@ public sealed partial class LevelManager : Component, ILevelProgress, IRunLevel
     public const int MusicLoopA = 1, MusicLoopB = 3;
     public const int SndWind = 33, SndFloorImpact = 25;
     public const int ListsCount = 15;
+
     static LevelManager? instance;
+
     // scene data
     public Engine.Camera? MainCamera;
     public int CurrentLevel { get; set; } = 1;
@@ -56,17 +58,18 @@ public sealed partial class LevelManager : Component, ILevelProgress, IRunLevel
     public List<Color> ColorPerScenary = [];
     public float FogTimer = 3f;
     public SceneObject? BuildingCrack, TunnelCrack, CaveCrack;
+
     /// <summary>The hero as the generator reads him; the scene's hero by default.</summary>
     public IShaftHero Hero = AvatarShaftHero.Instance;
     public ILevelPowerUps PowerUpState = NoLevelExtras.Instance;
     public IMusicState Music = NoLevelExtras.Instance;
     /// <summary>Hears every block laid: its wall, its obstacle and the power-up laid with it (each may be null).</summary>
     public Action<LevelPoolObject?, LevelPoolObject?, LevelPoolObject?>? BlockLaid;
+
     // pools
     readonly List<SceneObjectPool<LevelPoolObject>> allPools = [];
     readonly List<SceneObjectPool<LevelPoolObject>> emptyPools = [], tunnelAPools = [], tunnelBPools = [], cavesPools = [], commonPools = [], powerUpPools = [];
     List<SceneObjectPool<LevelPoolObject>>[] levelPools = [];
-
     SceneObjectPool<LevelPoolObject>? floorPool, floorTunnelPool, floorCavesPool, buildingCrackPool, tunnelCrackPool, caveCrackPool,
         tunnelEntrancePool, caveEntrancePool, tutorialPool, misteryBoxPool;
 
