@@ -53,7 +53,7 @@ public sealed class ShaftDriver : HeroDriver
             lm.Reset();
             lm.CreateInPlace(1, LifeLevel);
         }
-        Gusk.Gameplay.Characters.Helpers.ExplosionManager.Instance?.Reset();
+        Gusk.Gameplay.Burst.ExplosionManager.Instance?.Reset();
     }
 
     protected override int OverlayFact => LevelManager.Instance?.CurrentLevel ?? 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.Burst;
 using Gusk.Gameplay.Characters.Helpers;
 using Gusk.Templates.Level;
 

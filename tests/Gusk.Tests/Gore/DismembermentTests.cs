@@ -51,6 +51,57 @@ public class DismembermentTests
         if (marker != "") Assert.Equal(marker, spurt.Transform.Parent!.Owner.Name);
     }
 
+    public static TheoryData<string, string[], string?, bool, string, string[]> BloodRows => new()
+    {
+        // the blood-only hit of a part: the same columns; the feet and a name in other case dress nothing, and a
+        // thigh's marker is looked for under "torso2", where this hero's thighs do not hang, so it spurts nowhere
+        { "head", ["goreHead1", "goreHead2"], "head", false, "bloodSpurrNeck", [] },
+        { "HEAD", [], null, false, "", [] },
+        { "leftLeg1", ["goreLeftLeg1"], "leftLeg1", true, "", ["lfoot1", "lfoot2", "lleg2", "llegoff1"] },
+        { "rightLeg1", ["goreRightLeg1"], "rightLeg1", true, "", ["rfoot1", "rfoot2", "rleg3", "rlegoff1"] },
+        { "torso1", ["goreTorso"], "torso1", true, "torso1", ["back", "chest", "middle", "pelvis", "side1", "side2"] },
+        { "torso2", ["goreTorso"], "torso1", true, "torso1", ["back", "chest", "middle", "pelvis", "side1", "side2"] },
+        { "leftArm1", ["goreLeftArm1"], "leftArm1", false, "bloodSpurrLeftArm", ["larm2", "larmoff", "side2"] },
+        { "leftHand", ["goreLeftArm1"], "leftArm1", false, "bloodSpurrLeftArm", ["larm2", "larmoff", "side2"] },
+        { "rightArm1", ["goreRightArm1"], "rightArm1", false, "bloodSpurrRightArm", ["rarm2", "rarmoff", "side1"] },
+        { "rightHand", ["goreRightArm1"], "rightArm1", false, "bloodSpurrRightArm", ["rarm2", "rarmoff", "side1"] },
+        { "leftLeg2", ["goreLeftLeg1"], "leftLeg2", true, "bloodSpurrLeftLeg", ["lleg2", "llegoff3"] },
+        { "rightLeg2", ["goreRightLeg1"], "rightLeg2", true, "bloodSpurrRightLeg", ["rleg3", "rlegoff3"] },
+        { "leftFoot", [], null, false, "", [] },
+        { "rightFoot", [], null, false, "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BloodRows))]
+    public void EachBloodHitShowsItsPieceBurstsSpurtsAndPaints(string part, string[] pieces, string? burstBone, bool trunk, string marker, string[] painted)
+    {
+        using var f = new BodyFixture();
+        var skin = f.Skin;
+        skin.ApplyDamageTo(part);
+
+        Assert.Equal(pieces.Order(StringComparer.Ordinal), Shown(skin));
+        Assert.Equal(painted, f.Wounds.damageApplied.Keys.Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(burstBone != null, skin.bloodDmg!.ActiveSelf);
+        if (burstBone != null)
+            Assert.True(Vector3.Distance(CharHelper.GetTransformByName(f.Hero.Owner, burstBone)!.Position, skin.bloodDmg.Transform.Position) < 0.05f);
+        Assert.Equal(trunk, skin.bloodDmg2!.ActiveSelf);
+        var spurt = skin.bloodSpurr[0]!;
+        Assert.Equal(marker != "", spurt.ActiveSelf);
+        if (marker != "") Assert.Equal(marker, spurt.Transform.Parent!.Owner.Name);
+    }
+
+    [Fact]
+    public void WithoutItsHeadBoneAHeadLossOnlyPaintsAndShowsItsStumps()
+    {
+        using var f = new BodyFixture();
+        f.Member("head").Owner.Name = "gone";
+        f.Skin.Dismember("head");
+        f.Skin.ApplyDamageTo("head");
+        Assert.Equal(["goreHead1", "goreHead2"], Shown(f.Skin));
+        Assert.False(f.Skin.bloodDmg!.ActiveSelf);
+        Assert.All(f.Skin.bloodSpurr, s => Assert.False(s!.ActiveSelf));
+    }
+
     [Fact]
     public void TheTorsoSpurtsFromItsCutAndFromItsMarker()
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane;
 using Engine;
+using Gusk.Gameplay.Burst;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Characters.Helpers;
 using Gusk.Gameplay.Config;
 using Gusk.Gameplay.Level;
-using Gusk.Gameplay.Managers;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Pool;
 using Gusk.Gameplay.Services;
 using Gusk.Scenes;

@@ -129,6 +129,28 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_window_trigger_opens_its_window_on_the_first_contact_of_each_showing()
+    {
+        var pool = PoolOf("Obstacles/Window");
+        var p = pool.Create(Vector3.Zero, Quaternion.Identity);
+        var trigger = Part<WindowTrigger>(p);
+        var window = trigger.WindowTrap!;
+        Assert.False(trigger.Fired);
+        trigger.Fire();
+        window.Step(1f);
+        Assert.True(trigger.Fired);
+        Assert.Equal(90f, window.Angle);
+
+        pool.Recycle(p);
+        Assert.Same(p, pool.Create());
+        Assert.False(trigger.Fired);
+        Assert.Equal(0f, window.Angle);
+        trigger.Fire();
+        window.Step(1f);
+        Assert.Equal(90f, window.Angle);
+    }
+
+    [Fact]
     public void Wind_streaks_keep_racing_across_the_blast_without_leaving_it()
     {
         var p = Show("Obstacles/Wind");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.Burst;
 using Gusk.Gameplay.Characters.Helpers;
 using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;

@@ -2,7 +2,6 @@ using Corvane;
 using Engine;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.GameLogic;
-using Gusk.Gameplay.Managers;
 using Gusk.Gameplay.Services;
 using Gusk.Gameplay.Storage;
 using Gusk.Scenes;

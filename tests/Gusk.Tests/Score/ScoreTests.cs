@@ -2,7 +2,6 @@ using Engine;
 using Gusk.Gameplay;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.GameLogic;
-using Gusk.Gameplay.Managers;
 using Gusk.Gameplay.Storage;
 using Gusk.Tests.Run;
 

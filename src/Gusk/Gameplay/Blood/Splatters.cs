@@ -116,16 +116,6 @@ public sealed class Splatters : Component, IScreenSplatters
     static Material? MaterialOf(PoolSceneObject item) => item.Material ?? item.GetComponent<Renderer>()?.Material;
 }
 
-/// <summary>Keeps the splat camera at one world unit a screen pixel, centred on the origin.</summary>
-public sealed class SplatterCamera : Component
-{
-    protected override void OnLateFrame()
-    {
-        var cam = GetComponent<Engine.Camera>();
-        if (cam != null) cam.OrthographicSize = Screen.Height * 0.5f;
-    }
-}
-
 /// <summary>The layer of the screen blood, drawn only by its own camera.</summary>
 public static class GameBloodLayers
 {

@@ -1,9 +1,7 @@
-using Gusk.Gameplay.Level.Obstacles;
 using System.Globalization;
 using System.Numerics;
 using Corvane;
 using Engine;
-using Gusk.Gameplay.Level;
 using Gusk.Gameplay.Services;
 
 namespace Gusk.Gameplay.Characters;
@@ -157,7 +155,7 @@ public class AvatarMember : Component
             case "Wind":
             case "Flames":
                 if (!IsTorso1) break;
-                var wind = other.Owner.GetComponentInChildren<Wind>();
+                var wind = other.Owner.GetComponentInChildren<IWindVolume>();
                 if (wind != null) windSpeed = wind.WindSpeed;
                 else Log.Info("[AvatarMember] the volume '" + other.Owner.Name + "' has no wind; the push stays " + windSpeed.ToString(CultureInfo.InvariantCulture));
                 if (tag == "Wind") break;
@@ -202,7 +200,7 @@ public class AvatarMember : Component
     // The stake: the bone is put on it and fixed there; a limb comes off and stays, the trunk or head impales the hero.
     bool OnStake(Collider other, bool shield)
     {
-        var stake = other.Owner.GetComponentInParent<Stake>();
+        var stake = other.Owner.GetComponentInParent<IImpaler>();
         if (stake == null || stake.HasJoint) return false;
         if (shield)
         {

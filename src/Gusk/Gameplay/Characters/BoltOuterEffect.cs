@@ -18,8 +18,3 @@ public sealed class BoltOuterEffect : Component
         Transform.LocalRotation = Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.DegToRad);
     }
 }
-
-/// <summary>Marks the inner part of the portal bolt effect.</summary>
-public sealed class BoltInnerEffect : Component
-{
-}

@@ -3,34 +3,6 @@ using Engine;
 
 namespace Gusk.Gameplay.Characters;
 
-/// <summary>A point on the hero's body where a blood spurt may appear; the object's name names the point.</summary>
-public sealed class BloodSpurrPoint : Component
-{
-}
-
-/// <summary>Added to every body of the rag doll; it measures its body on its first frame.</summary>
-public sealed class DontGoThroughThings : Component
-{
-    public int layerMask = Layers.AllLayers;
-    public float skinWidth = 0.1f;
-    public float minimumExtent, partialExtent, sqrMinimumExtent;
-    public Vector3 previousPosition;
-    public Rigidbody? myRigidbody;
-
-    protected override void OnFirstFrame()
-    {
-        myRigidbody = GetComponent<Rigidbody>();
-        if (myRigidbody == null) return;
-        previousPosition = myRigidbody.Position;
-        var col = GetComponent<Collider>();
-        if (col == null) return;
-        var e = col.Bounds.Extents;
-        minimumExtent = MathF.Min(MathF.Min(e.X, e.Y), e.Z);
-        partialExtent = minimumExtent * (1f - skinWidth);
-        sqrMinimumExtent = minimumExtent * minimumExtent;
-    }
-}
-
 /// <summary>
 /// Puts a rag-doll hero together from a base model: bones and body meshes found by name, meshes hung on their bones
 /// with the character material, rigid bodies, colliders and limited, breakable joints, the bone handlers and the

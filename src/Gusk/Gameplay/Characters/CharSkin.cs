@@ -129,91 +129,35 @@ public sealed class CharSkin : Component, ICharSkin
     public void Dismember(string part)
     {
         if (!DismembermentAllowed || part == null) return;
-        if (string.Equals(part, "head", StringComparison.OrdinalIgnoreCase))
-        {
-            Paint(BodyDamage.HEAD_OFF, BodyDamage.HEAD, BodyDamage.TORSO);
-            Show("goreHead1"); Show("goreHead2");
-            var head = Bone("head");
-            if (head == null) return;
-            Burst(bloodDmg, head);
-            PlaceSpurrOn(Bone("torso1"), "bloodSpurrNeck");
-            return;
-        }
-        switch (part)
-        {
-            case "leftLeg1":
-            {
-                Paint(BodyDamage.LEFT_LEG_OFF, BodyDamage.LEFT_LEG);
-                Show("goreLeftLeg1");
-                var leg = Bone("leftLeg1");
-                if (leg != null)
-                {
-                    Burst(bloodDmg, leg);
-                    PlaceSpurrOn(Bone("torso2"), "bloodSpurrLeftLeg");
-                }
-                Burst(bloodDmg2, Bone("torso1"));
-                break;
-            }
-            case "rightLeg1":
-                LegRow(BodyDamage.RIGHT_LEG_OFF, BodyDamage.RIGHT_LEG, "goreRightLeg1", "rightLeg1", false, "torso2", "bloodSpurrRightLeg");
-                break;
-            case "torso1":
-            case "torso2":
-            {
-                Paint(BodyDamage.HALF_BODY_OFF, BodyDamage.TORSO);
-                Show("goreTorso");
-                var torso = Bone("torso1");
-                Burst(bloodDmg, torso);
-                TorsoSpurts(torso);
-                break;
-            }
-            case "leftArm1":
-                ArmRow(BodyDamage.LEFT_ARM_OFF, BodyDamage.LEFT_ARM, "goreLeftArm1", "leftArm1", true, "torso1", "bloodSpurrLeftArm");
-                break;
-            case "leftHand":
-                ArmRow(BodyDamage.LEFT_ARM_OFF, BodyDamage.LEFT_ARM, "goreLeftHand", "leftArm1", true, "leftArm1", "bloodSpurrLeftArm1");
-                break;
-            case "rightArm1":
-                ArmRow(BodyDamage.RIGHT_ARM_OFF, BodyDamage.RIGHT_ARM, "goreRightArm1", "rightArm1", true, "torso1", "bloodSpurrRightArm");
-                break;
-            case "rightHand":
-                ArmRow(BodyDamage.RIGHT_ARM_OFF, BodyDamage.RIGHT_ARM, "goreRightHand", "rightArm1", true, "rightArm1", "bloodSpurrRightArm1");
-                break;
-            case "leftFoot":
-                LegRow(BodyDamage.LEFT_LEG_2_OFF, BodyDamage.LEFT_LEG, "goreLeftFoot", "leftLeg2", false, "leftLeg2", "bloodSpurrLeftLeg2");
-                break;
-            case "leftLeg2":
-                LegRow(BodyDamage.LEFT_LEG_2_OFF, BodyDamage.LEFT_LEG, "goreLeftLeg2", "leftLeg2", false, "leftLeg1", "bloodSpurrLeftLeg1");
-                break;
-            case "rightLeg2":
-                LegRow(BodyDamage.RIGHT_LEG_2_OFF, BodyDamage.RIGHT_LEG, "goreRightLeg2", "rightLeg2", true, "rightLeg1", "bloodSpurrRightLeg1");
-                break;
-            case "rightFoot":
-                LegRow(BodyDamage.RIGHT_LEG_2_OFF, BodyDamage.RIGHT_LEG, "goreRightFoot", "rightLeg2", true, "rightLeg2", "bloodSpurrRightLeg2");
-                break;
-        }
+        if (string.Equals(part, "head", StringComparison.OrdinalIgnoreCase)) part = "head";
+        Dress(BoneLosses.Of(part).Cut);
     }
 
-    // A leg row other than the left thigh's: the trunk burst first, then the spurt always.
-    void LegRow(BodyDamage loss, BodyDamage region, string piece, string burstBone, bool jointRequired, string spurtBone, string marker)
+    /// <summary>The blood-only twin of <see cref="Dismember"/>, with screen and body blood on.</summary>
+    public void ApplyDamageTo(string part)
     {
-        Paint(loss, region);
-        Show(piece);
-        BurstAtBone(bloodDmg, burstBone, jointRequired);
-        Burst(bloodDmg2, Bone("torso1"));
-        PlaceSpurrOn(Bone(spurtBone), marker);
+        if (!BloodAllowed || part == null) return;
+        Dress(BoneLosses.Of(part).Blood);
     }
 
-    void ArmRow(BodyDamage loss, BodyDamage region, string piece, string burstBone, bool jointRequired, string spurtBone, string marker)
+    void Dress(BoneLoss? loss)
     {
-        Paint(loss, BodyDamage.TORSO, region);
-        Show(piece);
-        BurstAtBone(bloodDmg, burstBone, jointRequired);
-        PlaceSpurrOn(Bone(spurtBone), marker);
+        if (loss == null) return;
+        Paint(loss.Loss, loss.Regions);
+        for (int i = 0; i < loss.Pieces.Length; i++) Show(loss.Pieces[i]);
+        var bone = Bone(loss.BurstBone);
+        if (bone == null && loss.StopWithoutBurstBone) return;
+        if (bone != null && (!loss.BurstNeedsJoint || HangsOnJoint(bone))) Burst(bloodDmg, bone);
+        if (loss.TrunkBone != null && !loss.TrunkBurstLast) Burst(bloodDmg2, Bone(loss.TrunkBone));
+        if (loss.TorsoSpurts) TorsoSpurts(bone, loss.Marker);
+        else if (bone != null || !loss.SpurtNeedsBurstBone) PlaceSpurrOn(Bone(loss.SpurtBone), loss.Marker);
+        if (loss.TrunkBone != null && loss.TrunkBurstLast) Burst(bloodDmg2, Bone(loss.TrunkBone));
     }
 
-    // The torso: a spurt on "torso1" itself, turned to point out of the cut, then the marker spurt.
-    void TorsoSpurts(Transform? torso)
+    static bool HangsOnJoint(Transform bone) => bone.Owner.GetComponent<CharacterJoint>() is { IsAlive: true };
+
+    // The torso: a spurt on the bone itself, turned to point out of the cut, then the marker spurt.
+    void TorsoSpurts(Transform? torso, string marker)
     {
         var first = bloodSpurr[bloodSpurrId];
         if (torso != null && Present(first))
@@ -224,79 +168,7 @@ public sealed class CharSkin : Component, ICharSkin
             first.Transform.LocalEulerAngles = TorsoSpurtEuler;
         }
         if (torso != null) AdvanceSpurr();
-        PlaceSpurrOn(torso, "bloodSpurrTorso1");
-    }
-
-    /// <summary>The blood-only twin of <see cref="Dismember"/>, with screen and body blood on.</summary>
-    public void ApplyDamageTo(string part)
-    {
-        if (!BloodAllowed || part == null) return;
-        switch (part)
-        {
-            case "head":
-            {
-                Paint(BodyDamage.HEAD_OFF, BodyDamage.HEAD, BodyDamage.TORSO);
-                Show("goreHead1"); Show("goreHead2");
-                var head = Bone("head");
-                if (head == null) return;
-                Burst(bloodDmg, head);
-                PlaceSpurrOn(Bone("torso1"), "bloodSpurrNeck");
-                break;
-            }
-            case "leftLeg1":
-            {
-                Paint(BodyDamage.LEFT_LEG_OFF, BodyDamage.LEFT_LEG);
-                Show("goreLeftLeg1");
-                var leg = Bone("leftLeg1");
-                Burst(bloodDmg, leg);
-                Burst(bloodDmg2, Bone("torso1"));
-                if (leg != null) PlaceSpurrOn(Bone("torso2"), "bloodSpurrLeftLeg1");
-                break;
-            }
-            case "rightLeg1":
-                BloodRow(BodyDamage.RIGHT_LEG_OFF, BodyDamage.RIGHT_LEG, "goreRightLeg1", "rightLeg1", "torso1", "torso2", "bloodSpurrRightLeg1");
-                break;
-            case "torso1":
-            case "torso2":
-            {
-                Paint(BodyDamage.HALF_BODY_OFF, BodyDamage.TORSO);
-                Show("goreTorso");
-                var torso = Bone("torso1");
-                Burst(bloodDmg, torso);
-                Burst(bloodDmg2, Bone("torso2"));
-                TorsoSpurts(torso);
-                break;
-            }
-            case "leftArm1":
-            case "leftHand":
-                Paint(BodyDamage.LEFT_ARM_OFF, BodyDamage.TORSO, BodyDamage.LEFT_ARM);
-                Show("goreLeftArm1");
-                Burst(bloodDmg, Bone("leftArm1"));
-                PlaceSpurrOn(Bone("torso1"), "bloodSpurrLeftArm");
-                break;
-            case "rightArm1":
-            case "rightHand":
-                Paint(BodyDamage.RIGHT_ARM_OFF, BodyDamage.TORSO, BodyDamage.RIGHT_ARM);
-                Show("goreRightArm1");
-                Burst(bloodDmg, Bone("rightArm1"));
-                PlaceSpurrOn(Bone("torso1"), "bloodSpurrRightArm");
-                break;
-            case "leftLeg2":
-                BloodRow(BodyDamage.LEFT_LEG_2_OFF, BodyDamage.LEFT_LEG, "goreLeftLeg1", "leftLeg2", "torso1", "torso2", "bloodSpurrLeftLeg");
-                break;
-            case "rightLeg2":
-                BloodRow(BodyDamage.RIGHT_LEG_2_OFF, BodyDamage.RIGHT_LEG, "goreRightLeg1", "rightLeg2", "torso1", "torso2", "bloodSpurrRightLeg");
-                break;
-        }
-    }
-
-    void BloodRow(BodyDamage loss, BodyDamage region, string piece, string burstBone, string trunkBone, string spurtBone, string marker)
-    {
-        Paint(loss, region);
-        Show(piece);
-        Burst(bloodDmg, Bone(burstBone));
-        Burst(bloodDmg2, Bone(trunkBone));
-        PlaceSpurrOn(Bone(spurtBone), marker);
+        PlaceSpurrOn(torso, marker);
     }
 
     /// <summary>A spurt at <paramref name="position"/> on the upper torso, with screen and body blood on (an impalement).</summary>
@@ -411,18 +283,6 @@ public sealed class CharSkin : Component, ICharSkin
     }
 
     Transform? Bone(string name) => CharHelper.GetTransformByName(Owner, name);
-
-    void BurstAtBone(SceneObject? burst, string boneName, bool jointRequired)
-    {
-        var bone = Bone(boneName);
-        if (bone == null) return;
-        if (jointRequired)
-        {
-            var joint = bone.Owner.GetComponent<CharacterJoint>();
-            if (joint == null || !joint.IsAlive) return;
-        }
-        Burst(burst, bone);
-    }
 
     static void Burst(SceneObject? burst, Transform? bone)
     {

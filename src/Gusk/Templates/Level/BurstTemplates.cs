@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Gusk.Gameplay.Burst;
 using Gusk.Gameplay.Characters.Helpers;
 using static Gusk.Templates.Level.PieceKit;
 using A = Gusk.Templates.Level.LevelAtlas;

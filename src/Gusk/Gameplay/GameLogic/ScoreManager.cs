@@ -2,10 +2,9 @@ using Corvane;
 using Engine;
 using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.Config;
-using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Storage;
 
-namespace Gusk.Gameplay.Managers;
+namespace Gusk.Gameplay.GameLogic;
 
 /// <summary>
 /// The in-game scorekeeper: turns the hero's meters into Radazeda at the difficulty's rate, unlocks the next

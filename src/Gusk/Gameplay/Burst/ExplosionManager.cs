@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
+using Gusk.Gameplay.Characters;
 using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Services;
 
-namespace Gusk.Gameplay.Characters.Helpers;
+namespace Gusk.Gameplay.Burst;
 
 /// <summary>
 /// The body burst: a blood pool on the floor below, loose body parts thrown from the hit, a blood spray and the hero's

@@ -3,13 +3,6 @@ using Engine;
 
 namespace Gusk.Gameplay.Characters.Helpers;
 
-/// <summary>The meteor's inner shell: spins backwards about its forward axis.</summary>
-public sealed class MeteorInnerEffect : Component
-{
-    public float RotationSpeed = 100f;
-    protected override void OnFrame() => Transform.Rotate(Vector3.UnitZ, -RotationSpeed * Time.DeltaTime, Space.Self);
-}
-
 /// <summary>The meteor's outer shell: flickers in depth and spins against the inner one.</summary>
 public sealed class MeteorOuterEffect : Component
 {
@@ -25,10 +18,4 @@ public sealed class MeteorOuterEffect : Component
         Transform.LocalScale = new Vector3(1f, 1f, lastScale);
         Transform.Rotate(Vector3.UnitZ, RotationSpeed * Time.DeltaTime, Space.Self);
     }
-}
-
-/// <summary>A marker of the meteor's look; switches itself off when it wakes.</summary>
-public sealed class MeteorState : Component
-{
-    protected override void OnWake() => Enabled = false;
 }
