@@ -7,12 +7,10 @@ namespace Orbisk;
 /// deletes codes. Every call fetches a fresh token first; one operation at a time (a new call restarts the
 /// sequence and the earlier one is no longer polled).
 /// </summary>
-public sealed class CheatConsoleServer : Component
+public sealed class CheatConsoleServer : KeptClient<CheatConsoleServer>
 {
     public enum CurCmd { NONE, GET_TOKEN, GET_CHEAT, WRITE_CHEAT, LIST_CHEATS, DELETE_ALL_CHEATS }
     public enum NextCmd { GET_CHEAT, WRITE_CHEAT, LIST_CHEATS, DELETE_ALL_CHEATS }
-
-    static readonly HostSlot<CheatConsoleServer?> instance = new(() => null);
 
     public CurCmd curCmd = CurCmd.NONE;
     public NextCmd nextCmd;
@@ -25,22 +23,6 @@ public sealed class CheatConsoleServer : Component
     BackendListCheatsRes? lccb;
     BackendDeleteAllCheatsRes? dccb;
     readonly CmdGetToken tokenCmd = new();
-
-    public static CheatConsoleServer? Instance
-    {
-        get { var i = instance.Value; return i != null && i.IsAlive ? i : null; }
-    }
-
-    protected override void OnWake()
-    {
-        instance.Value = this;
-        Scenes.KeepAcrossLoads(Owner);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
-    }
 
     public void GetCheat(string code, BackendGetCheatRes cb)
     {

@@ -8,7 +8,7 @@ namespace Orbisk;
 /// An offer's percentage must lie in 0 to 99 and its item must be -1 (every item) or an item of the shop's
 /// catalogue; anything else is a failed answer.
 /// </summary>
-public sealed class DailyOffer : Component, IDailyOfferSource
+public sealed class DailyOffer : KeptClient<DailyOffer>, IDailyOfferSource
 {
     public enum CurCmd { NONE, GET_TOKEN, GET_OFFER }
     public enum NextCmd { GET_OFFER }
@@ -16,8 +16,6 @@ public sealed class DailyOffer : Component, IDailyOfferSource
     public const int NoOfferItemId = -2;
     public const int EveryItemId = -1;
     public const int MaxPercent = 99;
-
-    static readonly HostSlot<DailyOffer?> instance = new(() => null);
 
     /// <summary>Whether an item id is in the shop's catalogue; the game's shop by default.</summary>
     public static readonly HostSlot<Func<int, bool>> IsCatalogueItem = new(() => static id => ShopBase.GameShop?.GetItem(id) != null);
@@ -27,22 +25,6 @@ public sealed class DailyOffer : Component, IDailyOfferSource
     public string token = "";
     DailyOfferBackEndRes? cb;
     readonly CmdGetToken tokenCmd = new();
-
-    public static DailyOffer? Instance
-    {
-        get { var i = instance.Value; return i != null && i.IsAlive ? i : null; }
-    }
-
-    protected override void OnWake()
-    {
-        instance.Value = this;
-        Scenes.KeepAcrossLoads(Owner);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
-    }
 
     public void GetOffer(DailyOfferBackEndRes callback)
     {
@@ -120,28 +102,10 @@ public sealed class DailyOffer : Component, IDailyOfferSource
 public delegate void ServerDateBackEndRes(DateTime date);
 
 /// <summary>Fetches the server's date with "gd" (no token).</summary>
-public sealed class ServerDate : Component
+public sealed class ServerDate : KeptClient<ServerDate>
 {
-    static readonly HostSlot<ServerDate?> instance = new(() => null);
-
     public bool waitingServerDate;
     ServerDateBackEndRes? cb;
-
-    public static ServerDate? Instance
-    {
-        get { var i = instance.Value; return i != null && i.IsAlive ? i : null; }
-    }
-
-    protected override void OnWake()
-    {
-        instance.Value = this;
-        Scenes.KeepAcrossLoads(Owner);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
-    }
 
     public void GetServerDate(ServerDateBackEndRes callback)
     {

@@ -9,7 +9,7 @@ namespace Orbisk;
 /// the preferences. One callback slot: a new call replaces it. A record with no device id (or variable name) is
 /// answered false at once.
 /// </summary>
-public sealed class PlayerInfoManager : Component
+public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
 {
     public enum CurCmd { NONE, GET_TOKEN, ADD_PLAYER_INFO, ADD_DEV_INFO, ITEM_BUY, INSERT_VAR, UPDATE_VAR, SESSION_LENGTH }
     public enum NextCmd { ADD_PLAYER_INFO, ADD_DEV_INFO, ITEM_BUY }
@@ -19,8 +19,6 @@ public sealed class PlayerInfoManager : Component
     public const string SessionDateTimeKey = "SessionDateTime";
     public const string MissingDeviceText = "No device id";
     public const string MissingNameText = "No variable name";
-
-    static readonly HostSlot<PlayerInfoManager?> instance = new(() => null);
 
     public CurCmd curCmd = CurCmd.NONE;
     public NextCmd nextCmd;
@@ -35,21 +33,10 @@ public sealed class PlayerInfoManager : Component
     OrbiskRes? cb;
     readonly CmdGetToken tokenCmd = new();
 
-    public static PlayerInfoManager? Instance
-    {
-        get { var i = instance.Value; return i != null && i.IsAlive ? i : null; }
-    }
-
     protected override void OnWake()
     {
-        instance.Value = this;
+        base.OnWake();
         sessionId = null;
-        Scenes.KeepAcrossLoads(Owner);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
     }
 
     public void AddPlayerInfo(string? playerId, string devId, string? playerName, string? playerUserName, bool isMale, DateTime birthdate,

@@ -10,12 +10,10 @@ public delegate void OnNewDataArrivedFromBackend();
 /// read, written and removed each after a fresh token. One callback slot for all three: a new call replaces the
 /// pending one, and only the newest caller is answered.
 /// </summary>
-public sealed class WebDataStore : Component
+public sealed class WebDataStore : KeptClient<WebDataStore>
 {
     public enum CurCmd { NONE, GET_TOKEN, READ_DATA, WRITE_DATA, REMOVE_DATA }
     public enum NextCmd { READ_DATA, WRITE_DATA, REMOVE_DATA }
-
-    static readonly HostSlot<WebDataStore?> instance = new(() => null);
 
     public CurCmd curCmd = CurCmd.NONE;
     public NextCmd nextCmd;
@@ -26,22 +24,6 @@ public sealed class WebDataStore : Component
     public string dataToSend = "";
     OrbiskRes? cb;
     readonly CmdGetToken tokenCmd = new();
-
-    public static WebDataStore? Instance
-    {
-        get { var i = instance.Value; return i != null && i.IsAlive ? i : null; }
-    }
-
-    protected override void OnWake()
-    {
-        instance.Value = this;
-        Scenes.KeepAcrossLoads(Owner);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance.Peek(), this)) instance.Value = null;
-    }
 
     public void ReadData(string user, OrbiskRes callback) => Start(NextCmd.READ_DATA, user, 0, 0, "", callback);
 
