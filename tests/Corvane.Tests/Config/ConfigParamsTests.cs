@@ -137,8 +137,11 @@ public sealed class ConfigParamsTests : IDisposable
         config.SaveSettings();
         Assert.True(Prefs.IsDirty);
 
-        world.Relaunch();
+        // back to the start-up values, with the store still unflushed
+        ConfigParams.musicVolume = ConfigParams.fxVolume = 1f;
+        ConfigParams.useLeaderboardsAndAchievementsBackend = ConfigParams.useCloud = true;
         config.LoadSettings();
+        Assert.True(Prefs.IsDirty);
         Assert.Equal(0.25f, ConfigParams.musicVolume);
         Assert.Equal(0.5f, ConfigParams.fxVolume);
         Assert.False(ConfigParams.useLeaderboardsAndAchievementsBackend);
