@@ -1,4 +1,6 @@
+using Corvane;
 using Gusk.Gameplay;
+using Gusk.Gameplay.Shop;
 using Gusk.Scenes;
 using Gusk.Templates;
 using Gusk.Templates.Level;
@@ -17,5 +19,7 @@ public static class GameBoot
         FreeFallTestScene.Register();
         LevelTemplates.Register();
         ShaftTestScene.Register();
+        // The framework's "game shop" (the gore-free gift, the incentive offers, the run's consumables) is ours.
+        ShopBase.GameShopProvider = static () => Shop.Instance;
     }
 }
