@@ -129,4 +129,20 @@ public class ShopAvailabilityTests : GameShopFixture
         Assert.True(next.IsAlive);
         Assert.NotNull(next.GetItem(202));
     }
+
+    [Fact]
+    public void TheBootMakesItTheFrameworksShopSoTheRunSpendsItsConsumables()
+    {
+        ShopBase.GameShopProvider = null;
+        GameBoot.RegisterAll();
+        data.PlayerMoney = 1000;
+        Assert.True(GameShop.Instance.Purchase((int)ShopItemId.Head_Start));
+
+        Assert.IsType<GameShop>(ShopBase.GameShop);
+        var consumables = Gusk.Gameplay.Services.GameShopConsumables.Instance;
+        Assert.True(consumables.TryGetCount((int)ShopItemId.Head_Start, out int count));
+        Assert.Equal(4, count);
+        Assert.Equal(3, consumables.ConsumeItem((int)ShopItemId.Head_Start));
+        Assert.Equal(3, data.GetItemCount((int)ShopItemId.Head_Start));
+    }
 }
