@@ -52,6 +52,7 @@ public class ShippedCatalogueTests : GameShopFixture
 
             var pages = avatar.NewspaperList;
             foreach (var placeholder in Placeholders) Assert.Contains(placeholder, pages.Text);
+            Assert.DoesNotContain("$[dollars]", pages.Text);   // the newspaper writes the sign itself
             Assert.True(IsSkin(pages.PictureId), avatar + " has no front-page picture");
             pictures.Add(pages.PictureId);
             Assert.InRange(pages.Newspapers.Length, 3, 5);
