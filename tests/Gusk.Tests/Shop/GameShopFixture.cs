@@ -35,6 +35,8 @@ public abstract class GameShopFixture : RunFixture
     protected readonly InMemoryCloudDataStore cloud = new();
     protected readonly SoundRecorder sounds = new();
     protected PK_GameData data = null!;
+    /// <summary>This test's loader: its last request decides the purchase sound (a loader of an earlier test would otherwise answer).</summary>
+    protected readonly Loader loader;
     readonly List<string> replaced = new();
 
     protected GameShopFixture()
@@ -45,12 +47,14 @@ public abstract class GameShopFixture : RunFixture
         CloudDataStore.Current = cloud;
         ShopBase.GameShopProvider = static () => GameShop.Instance;
         LoadScene(() => { }, "ShopTest");
+        loader = new SceneObject("Loader").AddComponent<Loader>();
         data = new PK_GameData("a key of the shop tests");
     }
 
     public override void Dispose()
     {
         foreach (var path in replaced) Content.Unregister(path);
+        if (loader.IsAlive) SceneObject.DestroyImmediate(loader.Owner);
         ShopBase.GameShopProvider = null;
         GameplayServices.Reset();
         Gusk.Gameplay.Characters.CharHelper.Reset();

@@ -133,11 +133,11 @@ public class ShopPurchaseTests : GameShopFixture
     [Theory]
     [InlineData("MainMenu", GameShop.MenuPurchaseSound)]
     [InlineData("InGame", GameShop.InGamePurchaseSound)]
-    [InlineData(null, GameShop.InGamePurchaseSound)]
-    public void ThePurchaseSoundFollowsTheLoadersLastScene(string? lastScene, int expected)
+    [InlineData("", GameShop.InGamePurchaseSound)]
+    public void ThePurchaseSoundFollowsTheLoadersLastScene(string lastScene, int expected)
     {
-        if (lastScene != null) new SceneObject("Loader").AddComponent<Loader>().load = lastScene;
-        Assert.Equal(lastScene ?? "", Loader.GetLevel());
+        loader.load = lastScene;
+        Assert.Equal(lastScene, Loader.GetLevel());
         var shop = GameShop.Instance;
         data.PlayerMoney = 100_000;
 
