@@ -1,4 +1,6 @@
+using Corvane;
 using Gusk.Gameplay;
+using Gusk.Gameplay.Shop;
 using Gusk.Templates;
 using Gusk.Templates.Level;
 
@@ -14,5 +16,7 @@ public static class GameBoot
         GoreTemplates.Register();
         HeroTemplates.Register();
         LevelTemplates.Register();
+        // The framework's "game shop" (the gore-free gift, the incentive offers, the run's consumables) is ours.
+        ShopBase.GameShopProvider = static () => Shop.Instance;
     }
 }

@@ -73,7 +73,10 @@ public abstract class BackendFixture : IAsyncLifetime
     protected async Task<(HttpStatusCode Status, string Body)> Post(string body)
     {
         using var content = new StringContent(body, Encoding.ASCII, "application/x-www-form-urlencoded");
-        using var r = await http.PostAsync(baseUrl + OrbiskInfo.EndpointPath, content);
+        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + OrbiskInfo.EndpointPath) { Content = content };
+        // A large body waits for the server's go-ahead, so a refusal before reading is an answer, not a broken pipe.
+        if (body.Length > 64 * 1024) request.Headers.ExpectContinue = true;
+        using var r = await http.SendAsync(request);
         return (r.StatusCode, await r.Content.ReadAsStringAsync());
     }
 

@@ -33,13 +33,16 @@ public enum MisteryBoxType
     Total = 9,
 }
 
-/// <summary>The game's shop item ids the hero spends.</summary>
+/// <summary>
+/// The consumables the hero spends, as plain ids for the run's call sites; every shop id is
+/// <see cref="Shop.ShopItemId"/>, which these follow.
+/// </summary>
 public static class ShopItemId
 {
-    public const int Shield = 200;
-    public const int HeadStart = 201;
-    public const int Resurrect = 202;
-    public const int LuckyCharm = 203;
+    public const int Shield = (int)Shop.ShopItemId.Shield;
+    public const int HeadStart = (int)Shop.ShopItemId.Head_Start;
+    public const int Resurrect = (int)Shop.ShopItemId.Resurrect;
+    public const int LuckyCharm = (int)Shop.ShopItemId.Lucky_Charm;
 }
 
 /// <summary>Rows of the in-game sound table that the hero plays.</summary>

@@ -11,6 +11,9 @@ public interface IStatisticsQueue
     void InsertVar(string devId, string varName, string varParam1, string varParam2, string varParam3);
     void PlayerSessionStart(string devId);
     void PlayerSessionEnd();
+
+    /// <summary>A shop item bought (or granted) with the price the catalogue asks for it now; a queue without the record ignores it.</summary>
+    void AddItemBuyInfo(string devId, int itemId, int price) { }
 }
 
 /// <summary>Where the game finds the statistics queue; null while the online services have not plugged one in.</summary>
