@@ -14,5 +14,6 @@ public static class Boot
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();
+        InGameRoad.Register();
     }
 }

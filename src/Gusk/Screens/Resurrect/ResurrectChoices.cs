@@ -112,5 +112,8 @@ public sealed class ShowVideoPopupButton : ScreenButton<GUI3DButton>
     {
         var logic = GameLogicController.Instance;
         if (logic != null) logic.showResurrectVideo = true;
+        // the flag is set before the popup answers, whatever order the button's listeners run in
+        var popup = GetComponentInParent<GUI3DPopup>();
+        if (popup != null && ReferenceEquals(GUI3DPopupManager.Instance?.CurrentPopup, popup)) popup.Close(GUI3DPopupManager.PopupResult.No);
     }
 }
