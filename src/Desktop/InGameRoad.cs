@@ -181,6 +181,13 @@ public sealed class InGameRoadScript : Component
             // back from the free resurrect: the next end of this life
             if (avatar.State == AvatarState.Alive || avatar.State == AvatarState.GetReady)
             {
+                // a resurrect puts a picked box in force: the box of this scene is picked in the last life
+                if (Box != MisteryBoxType.None)
+                {
+                    props.MisteryBox = Box;
+                    props.MisteryBoxItemCount = 500;
+                }
+                if (Character != 0) Prefs.SetInt(Gusk.Gameplay.GameLogic.GameLogic.LastAvatarIdKey, Character);
                 avatar.SetState(AvatarState.Dead);
                 quiet = 0f;
             }

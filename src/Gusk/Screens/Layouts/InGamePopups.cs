@@ -19,7 +19,7 @@ public static class InGamePopups
         var c = popup.Transform;
         Frame("Frame", c, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, size);
         Sprite("TitleBar", c, new Vector3(0, size.Y / 2 - 40, 15), GUI3DSkinType.Item_Title_Bg, new Vector2(MathF.Min(420, size.X - 80), 60));
-        popup.Title = Label("Title", c, new Vector3(0, size.Y / 2 - 38, 0), Headline, title, Gold, MathF.Min(400, size.X - 100) / 0.8f, scale: 0.8f, boxHeight: 50);
+        popup.Title = Label("Title", c, new Vector3(0, size.Y / 2 - 38, 0), Headline, title, Gold, MathF.Min(400, size.X - 100), scale: 0.8f, boxHeight: 50);
         float textX = 0, textW = size.X - 80;
         if (icon != GUI3DSkinType.None)
         {
@@ -27,7 +27,7 @@ public static class InGamePopups
             textX = 60;
             textW = size.X - 240;
         }
-        popup.TextField = Label("Message", c, new Vector3(textX, 20, 0), Body, text, Color.white, textW / 0.85f, scale: 0.85f, boxHeight: 160);
+        popup.TextField = Label("Message", c, new Vector3(textX, 20, 0), Body, text, Color.white, textW, scale: 0.85f, boxHeight: 160);
         return popup;
     }
 
@@ -58,7 +58,7 @@ public static class InGamePopups
         var c = popup.Transform;
         Frame("Frame", c, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Transparent, size);
         popup.Icon = Sprite("Icon", c, new Vector3(-180, 0, 10), icon, new Vector2(64, 64));
-        popup.TextField = Label("Message", c, new Vector3(30, 2, 0), Headline, text, Gold, 360 / 0.6f, scale: 0.6f, boxHeight: 90);
+        popup.TextField = Label("Message", c, new Vector3(30, 2, 0), Headline, text, Gold, 360, scale: 0.6f, boxHeight: 90);
         return popup;
     }
 
@@ -89,7 +89,7 @@ public static class InGamePopups
         Sprite("Watch", available.Transform, Vector3.Zero, GUI3DSkinType.WatchIcon, new Vector2(40, 40));
         var used = Obj("AdNotAllowed", freeBox.Transform, new Vector3(0, 45, -5));
         Frame("UsedBox", used.Transform, new Vector3(0, 0, 10), GUI3DSkinType.Frame_Transparent, new Vector2(260, 50));
-        Label("UsedText", used.Transform, Vector3.Zero, Body, FreeReviveButtonCheck.UsedText, Cream, 250 / 0.55f, scale: 0.55f);
+        Label("UsedText", used.Transform, Vector3.Zero, Body, FreeReviveButtonCheck.UsedText, Cream, 250, scale: 0.55f);
         var check = buy.Owner.AddComponent<FreeReviveButtonCheck>();
         check._adsButtonContainer = freeBox; check._adAvailable = available; check._adNotAllowed = used; check._buyReviveContainer = buyBox;
         buy.CancelButton = Button("Cancel", bc, new Vector3(0, -160, 0), GUI3DSkinType.Button_Type1, new Vector2(240, 60), "NO THANKS", labelScale: 0.55f);

@@ -168,18 +168,18 @@ public static class InGameScreens
         Patch("RuleTop2", g, new Vector3(0, 184, 20), "frame_dark_center", new Vector2(PageW - 50, 1.5f));
 
         var news = page.AddComponent<NewspaperPage>();
-        news.Title = Label("Headline", g, new Vector3(0, 150, 0), NewsSerif, "", Ink, 690 / 1.05f, scale: 1.05f, shadow: false, boxHeight: 45);
-        news.Subtitle = Label("Subheadline", g, new Vector3(0, 110, 0), NewsSerif, "", InkSoft, 690 / 0.6f, scale: 0.6f, shadow: false, boxHeight: 45);
+        news.Title = Label("Headline", g, new Vector3(0, 150, 0), NewsSerif, "", Ink, 690, scale: 1.05f, shadow: false, boxHeight: 45);
+        news.Subtitle = Label("Subheadline", g, new Vector3(0, 110, 0), NewsSerif, "", InkSoft, 690, scale: 0.6f, shadow: false, boxHeight: 45);
         Patch("RuleHead", g, new Vector3(0, 90, 20), "frame_dark_center", new Vector2(PageW - 50, 1.5f));
 
         // left: the picture with its caption; right: the body in two columns' width
         var picture = Sprite("Picture", g, new Vector3(-200, -10, 10), GUI3DSkinType.News_Gusk, new Vector2(300, 170));
         Patch("PictureFrame", g, new Vector3(-200, -10, 30), "frame_dark_center", new Vector2(308, 178));
         news.Picture = picture;
-        news.PicText = Label("Caption", g, new Vector3(-200, -112, 0), Body, "", InkSoft, 300 / 0.5f, scale: 0.5f, shadow: false, boxHeight: 70);
+        news.PicText = Label("Caption", g, new Vector3(-200, -112, 0), Body, "", InkSoft, 300, scale: 0.5f, shadow: false, boxHeight: 70);
         Patch("ColumnRule", g, new Vector3(-30, -40, 20), "frame_dark_center", new Vector2(1.5f, 250));
-        news.Text = Label("Body", g, new Vector3(160, -40, 0), Body, "", Ink, 360 / 0.56f, GUI3DTextJustify.JustifyLeft, 0.56f, false, boxHeight: 440);
-        news.Text.Transform.LocalPosition = new Vector3(-15, -40, 0);
+        news.Text = Label("Body", g, new Vector3(-12, 78, 0), Body, "", Ink, 352, GUI3DTextJustify.JustifyLeft, 0.58f, false, boxHeight: 240);
+        news.Text.Align = GUI3DTextAlign.JustifyTop;
 
         // the count-up strip at the foot of the page
         Patch("RuleFoot", g, new Vector3(0, -172, 20), "frame_dark_center", new Vector2(PageW - 50, 3));
@@ -194,7 +194,8 @@ public static class InGameScreens
         sc.Radazeda = Label("RadazedaValue", c, new Vector3(0, -14, 0), NewsSerif, "0", Blood, 300, shadow: false);
         sc.RadazedaTotal = Label("TotalValue", c, new Vector3(260, -14, 0), NewsSerif, "0", Ink, 300, shadow: false);
         Sprite("TotalIcon", c, new Vector3(180, -14, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(34, 34));
-        Sprite("Stamp", g, new Vector3(290, 60, 5), GUI3DSkinType.Stamp, new Vector2(120, 120));
+        var stamp = Sprite("Stamp", g, new Vector3(-90, 40, 5), GUI3DSkinType.Stamp, new Vector2(96, 96));
+        stamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathF.PI / 180f);
 
         var buttons = Panel("ContinuePanel", root, new Vector3(512, 60, 0), new Vector2(400, 90));
         Slide(buttons, new Vector3(512, -120, 0), 0.3f);
@@ -217,7 +218,7 @@ public static class InGameScreens
         glow.Owner.AddComponent<RotateGUI>().Speed = 40f;
         Sprite("Box", p, new Vector3(0, -10, 10), GUI3DSkinType.AvailableItems, new Vector2(220, 220));
         Label("Title", p, new Vector3(0, 180, 0), Headline, "MYSTERY BOX", Gold, 480);
-        Label("Hint", p, new Vector3(0, -180, 0), Body, "Let's see what you found down there...", Cream, 480 / 0.8f, scale: 0.8f);
+        Label("Hint", p, new Vector3(0, -180, 0), Body, "Let's see what you found down there...", Cream, 480, scale: 0.8f);
         panel.Owner.AddComponent<MisteryBoxGUI>();
     }
 
@@ -245,8 +246,11 @@ public static class InGameScreens
         Button("Preferences", p, new Vector3(110, -70, 0), GUI3DSkinType.Button_Type1, new Vector2(200, 76), "SETTINGS", InGameTransitions.GoPreferences, 0.7f);
         var menu = Button("MainMenu", p, new Vector3(0, -170, 0), GUI3DSkinType.Button_Type1, new Vector2(300, 76), "MAIN MENU", InGameTransitions.LoadMainMenu, 0.7f);
         menu.IsBackButton = true;
-        var wallet = Label("Wallet", p, new Vector3(200, 140, 0), Body, "0", Gold, 200, GUI3DTextJustify.JustifyRight, 0.7f);
+        var wallet = Label("Wallet", p, new Vector3(230, 140, 0), Headline, "0", Gold, 200, GUI3DTextJustify.JustifyRight, 0.6f);
         wallet.Owner.AddComponent<WalletText>();
+        var walletIcon = Sprite("WalletIcon", p, new Vector3(150, 140, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(34, 34));
+        var walletAlign = walletIcon.Owner.AddComponent<AlignWithText>();
+        walletAlign.Text = wallet; walletAlign.GuiObject = walletIcon; walletAlign.Aligned = false; walletAlign.DistanceFromText = -24; walletAlign.UpdateRegularly = true;
     }
 }
 

@@ -46,14 +46,14 @@ public static class SharedScreens
         for (int i = 0; i < names.Length; i++)
         {
             var content = Add<GUI3DObject>("Tab" + (i + 1) + "Content", p, new Vector3(0, -20, 0));
-            Label("Empty", content.Transform, Vector3.Zero, Body, "The " + names[i].ToLowerInvariant() + " come with the next delivery.", Steel, 600 / 0.8f, scale: 0.8f);
+            Label("Empty", content.Transform, Vector3.Zero, Body, "The " + names[i].ToLowerInvariant() + " come with the next delivery.", Steel, 600, scale: 0.8f);
             int n = i;
             var tab = Add<GUI3DTab>("Tab" + (i + 1), tabs.Transform, new Vector3(-285 + 190 * i, 0, 0), t =>
             {
                 t.CreateOwnMesh = true; t.Skin = (int)GUI3DSkinType.Tab; t.ObjectSize = new Vector2(182, 60);
                 t.Content = content; t.ActiveStatusAtStart = n == 0; t.TextColor = Steel; t.TextSelected = Gold;
             });
-            tab.Text = Label("Tab" + (i + 1) + "Label", tab.Transform, new Vector3(0, 2, -2), Headline, names[i], Steel, 200 / 0.5f, scale: 0.5f);
+            tab.Text = Label("Tab" + (i + 1) + "Label", tab.Transform, new Vector3(0, 2, -2), Headline, names[i], Steel, 200, scale: 0.5f);
         }
         var wallet = Label("Wallet", p, new Vector3(340, -270, 0), Headline, "0", Gold, 200, GUI3DTextJustify.JustifyRight, 0.7f);
         wallet.Owner.AddComponent<Hud.WalletText>();
@@ -65,7 +65,7 @@ public static class SharedScreens
     public static GUIScreen BuildPreferences(Camera cam, bool inGame)
     {
         var screen = Shell(InGameTransitions.Preferences, cam, "SETTINGS", out var p);
-        Label("Hint", p, new Vector3(0, 60, 0), Body, "Sound, gore and controls are set from the main menu for now.", Steel, 640 / 0.8f, scale: 0.8f);
+        Label("Hint", p, new Vector3(0, 60, 0), Body, "Sound, gore and controls are set from the main menu for now.", Steel, 640, scale: 0.8f);
         Button("Character", p, new Vector3(0, -60, 0), GUI3DSkinType.Button_Type1, new Vector2(360, 80), "CHARACTER", InGameTransitions.GoSelectCharacter);
         if (inGame)
         {

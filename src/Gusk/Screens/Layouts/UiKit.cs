@@ -84,7 +84,7 @@ public static class UiKit
         {
             b.CreateOwnMesh = true; b.Skin = (int)skin; b.ObjectSize = size; b.ExcuteTransition = transition;
         });
-        if (label.Length > 0) Label(name + "Label", b.Transform, new Vector3(0, 4, -2), Headline, label, Color.white, size.X / labelScale - 20, scale: labelScale);
+        if (label.Length > 0) Label(name + "Label", b.Transform, new Vector3(0, 4, -2), Headline, label, Color.white, size.X - 20, scale: labelScale);
         return b;
     }
 
