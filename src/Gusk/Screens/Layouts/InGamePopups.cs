@@ -120,7 +120,7 @@ public static class InGamePopups
         YesNo(buyItem, size, "BUY", "NO THANKS");
 
         // the fall's toasts, the interface left live
-        Toast(root, "GetReady", "GET READY!", GUI3DSkinType.Gusk_Icon, 1.5f);
+        Toast(root, "GetReady", "GET READY!", GUI3DSkinType.Gusk_Icon, 0.8f);
         Toast(root, "LevelUnlock", "", GUI3DSkinType.Dirovi_Normal, 2f);
         Toast(root, "HighScore", "", GUI3DSkinType.Crown, 2f);
         Toast(root, "SpeedUp", "", GUI3DSkinType.Exclamation, 2f);
