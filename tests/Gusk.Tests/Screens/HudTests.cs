@@ -124,6 +124,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void Meters_to_unlock_is_empty_without_a_run_controller()
     {
+        Gusk.Gameplay.GameLogic.GameLogic.instance = null;   // none left over from an earlier run
         var t = new SceneObject("Target").AddComponent<GUI3DText>();
         t.Text = "stale";
         t.Owner.AddComponent<MetersToUnlockGUI>();
