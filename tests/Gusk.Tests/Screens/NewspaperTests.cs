@@ -144,6 +144,46 @@ public sealed class NewspaperTests : IDisposable
         Assert.Equal(["0", "0", "5"], Shown(c));
     }
 
+    [Theory]
+    [InlineData(100, 20, 5, false, 87.6f)]
+    [InlineData(0, 0, 7, false, 12.3f)]
+    [InlineData(10, 30, 4, true, 120.9f)]
+    public void The_count_up_without_conversion_ends_where_a_tap_jumps(int stored, int byMeters, int collected, bool doubled, float meters)
+    {
+        var totals = new RunTotals(meters, byMeters, collected, stored, doubled ? 2 : 1);
+        int k = doubled ? 2 : 1;
+        string[] final = [((int)meters).ToString(), (k * byMeters).ToString(), " + " + (k * collected), (stored + k * (byMeters + collected)).ToString()];
+        NewScoreCounter Make()
+        {
+            var o = new SceneObject("New");
+            o.SetActive(false);
+            var c = o.AddComponent<NewScoreCounter>();
+            c.Meters = new SceneObject("M").AddComponent<GUI3DText>();
+            c.Radazeda = new SceneObject("R").AddComponent<GUI3DText>();
+            c.TreasureRadazeda = new SceneObject("Tr").AddComponent<GUI3DText>();
+            c.RadazedaTotal = new SceneObject("T").AddComponent<GUI3DText>();
+            c.TotalsSource = () => totals;
+            c.TapSource = () => tap;
+            o.SetActive(true);
+            return c;
+        }
+        static string[] Texts(NewScoreCounter c) => [c.Meters!.Text, c.Radazeda!.Text, c.TreasureRadazeda!.Text, c.RadazedaTotal!.Text];
+
+        var a = Make();
+        a.StartCount();
+        int frames = 0;
+        while (a.state != ScoreCounter.State.End && frames++ < 20000) world.Host.Step(0.02f);
+        Assert.Equal(final, Texts(a));
+
+        var b = Make();
+        b.StartCount();
+        for (int i = 0; i < frames / 2; i++) world.Host.Step(0.02f);
+        tap = true;
+        world.Host.Step(0.02f);
+        tap = false;
+        Assert.Equal(final, Texts(b));
+    }
+
     static ItemInfo? Items(int id) => id switch
     {
         ShopItemId.Shield => new ItemInfo { Name = "Shield", Description = "Blocks a hit." },

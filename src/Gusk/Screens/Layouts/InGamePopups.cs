@@ -80,7 +80,7 @@ public static class InGamePopups
         var buyBox = Obj("BuyContainer", bc, new Vector3(150, -50, 0));
         buy.OkButton = Button("Ok", buyBox.Transform, new Vector3(0, -30, 0), GUI3DSkinType.Green_Button, new Vector2(250, 80), "BUY", labelScale: 0.7f);
         Sprite("PriceIcon", buyBox.Transform, new Vector3(-40, 45, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(40, 40));
-        var price = Label("Price", buyBox.Transform, new Vector3(20, 45, 0), Headline, "0", Gold, 200, GUI3DTextJustify.JustifyLeft, 0.7f);
+        var price = Label("Price", buyBox.Transform, new Vector3(20, 45, 0), Headline, "--", Gold, 200, GUI3DTextJustify.JustifyLeft, 0.7f);
         price.Owner.AddComponent<ResurrectPackPrice>();
         var freeBox = Obj("FreeContainer", bc, new Vector3(-150, -50, 0));
         var free = Button("Free", freeBox.Transform, new Vector3(0, -30, 0), GUI3DSkinType.Button_Type1, new Vector2(250, 80), FreeReviveButtonCheck.FreeText, labelScale: 0.55f);
