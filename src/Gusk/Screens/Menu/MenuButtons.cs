@@ -131,7 +131,7 @@ public sealed class InGameShopButton : ScreenButton<GUI3DButton>
     {
         var manager = GUI3DManager.Instance;
         var shop = manager.GetGUI(InGameTransitions.Shop);
-        if (shop != null) manager.Activate(shop, false, false);
+        shop?.SetActive(true);   // its input on, whatever the outcome; the flow itself is left alone
         var tabs = shop?.GetComponentInChildren<GUI3DTabControl>(true);
         if (tabs == null)
         {
