@@ -13,12 +13,14 @@ public sealed class MetersGUI : Component
 {
     public GUI3DText? text;
     public float lastMeters;
+    long shownWhole;
 
     protected override void OnWake()
     {
         text = GetComponent<GUI3DText>();
         if (text != null) text.Text = "0";
         lastMeters = 0f;
+        shownWhole = 0;
     }
 
     protected override void OnFrame()
@@ -28,7 +30,11 @@ public sealed class MetersGUI : Component
         if (props == null || text == null) return;
         if (props.Meters == lastMeters) return;
         lastMeters = props.Meters;
-        ScreenText.Set(text, ScreenText.Trunc(props.Meters));
+        // written when the whole meters change, so a steady fall makes no text a frame
+        long whole = ScreenText.TruncInt(props.Meters);
+        if (whole == shownWhole) return;
+        shownWhole = whole;
+        ScreenText.Set(text, ScreenText.Int(whole));
     }
 }
 
