@@ -13,7 +13,7 @@ public sealed class ReplayTests
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "gusk.dll"));
-            foreach (var a in new[] { "--headless", "--frames", "2400", "--scene", "InGame", "--seed", seed.ToString(), "--data-dir", dir })
+            foreach (var a in new[] { "--headless", "--frames", "3000", "--scene", "InGame", "--seed", seed.ToString(), "--data-dir", dir })
                 psi.ArgumentList.Add(a);
             psi.Environment["ALSOFT_DRIVERS"] = "null";
             using var p = Process.Start(psi)!;

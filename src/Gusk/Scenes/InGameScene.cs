@@ -10,7 +10,7 @@ namespace Gusk.Scenes;
 /// <summary>
 /// The in-game scene: the game camera, the run's managers and the run controller (made last, so every manager it
 /// drives has woken when it starts the first run). Started directly, it brings the first scene's long-lived objects
-/// along. The screens of the run come with their own builders.
+/// along. The screens of the run come from their own builder, the flow starting on the HUD.
 /// </summary>
 public static class InGameScene
 {
@@ -34,8 +34,8 @@ public static class InGameScene
         var gui = new SceneObject("GUI3DManager");
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
         gui.AddComponent<GUI3DManager>();
-        new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
-        var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
+        gui.AddComponent<Gusk.Screens.Flow.InGameTransitions>();
+        var headGui = Gusk.Screens.Layouts.InGameScreens.Build().HeadGUI;
 
         Gusk.Templates.Level.LevelContent.BuildGenerator();
         Gusk.Templates.Level.BurstTemplates.Build();
@@ -46,6 +46,5 @@ public static class InGameScene
 
         var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
         logic.HeadGUI = headGui;
-        new SceneObject("RunEndStandIn").AddComponent<RunEndStandIn>();
     }
 }

@@ -75,6 +75,10 @@ public sealed class InGameDeadFallTests
         // Hard starts at level 7, where the cap of a dead fall is a burst
         using var f = new DeadFall(InGameScene.Name, difficulty: "Hard");
         var logic = GameLogic.Instance!;
+        // every life starts from the same place: popups that answer on the next frame let both heroes go at once
+        RunPopups.Current = PopupStandIn.Create();
+        logic.Reset();
+        f.LetGo();
         Assert.Equal(7, f.Level.CurrentLevel);
         Assert.True(f.Props.MaxFallingSpeed >= 40f, "the fall-speed cap at level 7 is " + f.Props.MaxFallingSpeed);
 

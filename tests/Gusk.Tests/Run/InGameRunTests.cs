@@ -63,9 +63,9 @@ public sealed class InGameRunTests : RunFixture
         Assert.Equal(1, Prefs.GetInt("DeathsCount"));
         Assert.Equal(0, log.Count(LogLevel.Error));
 
-        // The run goes on past the offer (the scene has no popup panels) and stands still on the front page.
+        // The run stands still on the resurrect offer, waiting for the player's answer.
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
-        Assert.False(RunPopups.Current.IsShowing);
+        Assert.Equal(GameLogic.ResurrectPopup, RunPopups.Current.CurrentName);
         Assert.Equal(0f, Time.TimeScale);
 
         var stored = new PK_GameData();

@@ -1,0 +1,93 @@
+using Corvane.GUI3D;
+using Engine;
+
+namespace Gusk.Screens;
+
+/// <summary>
+/// A component beside an interface button that handles the button's release while it is enabled. The button is the
+/// one on the same object when none is set.
+/// </summary>
+public abstract class ScreenButton<TButton> : Component where TButton : GUI3DInteractiveObject
+{
+    public TButton? button;
+    readonly OnReleaseEvent onRelease;
+    TButton? subscribed;
+
+    protected ScreenButton() => onRelease = OnReleaseHandler;
+
+    protected override void OnEnabled()
+    {
+        if (button == null || !button.IsAlive) button = GetComponent<TButton>();
+        if (button != null)
+        {
+            button.ReleaseEvent += onRelease;
+            subscribed = button;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= onRelease;
+        subscribed = null;
+    }
+
+    void OnReleaseHandler(GUI3DOnReleaseEvent evt)
+    {
+        try
+        {
+            OnRelease();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[" + GetType().Name + ":OnRelease] the button's action failed", e);
+        }
+    }
+
+    /// <summary>What a release does.</summary>
+    protected abstract void OnRelease();
+
+    /// <summary>Keeps the button's own configured actions from running after this release.</summary>
+    protected void CancelButtonActions()
+    {
+        if (button is GUI3DButton b) b.CancelActions = true;
+    }
+}
+
+/// <summary>Sound ids of the sound tables the screens play.</summary>
+public static class ScreenSounds
+{
+    /// <summary>In-game table.</summary>
+    public const int SND_CLICK = 37, SND_TREASURE = 47, SND_MISTERYBOX = 48, SND_MENU_PURCHASE = 56;
+    /// <summary>Menu tables.</summary>
+    public const int SND_MENU_CLICK_MENU = 2, SND_MENU_PURCHASE_MENU = 3;
+
+    public static void Play(int id)
+    {
+        try
+        {
+            Corvane.SoundManager.PlaySound(id);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[ScreenSounds:Play] sound " + id + " failed", e);
+        }
+    }
+}
+
+/// <summary>Shared look-ups of the screens.</summary>
+public static class ScreenText
+{
+    public static string Int(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The whole part of a float, truncated toward zero, as text (0 for a value that is not finite).</summary>
+    public static string Trunc(float value) => Int(TruncInt(value));
+
+    public static long TruncInt(float value) => float.IsFinite(value) ? (long)value : 0;
+
+    /// <summary>Sets a text's content when it differs (a layout per change, not per frame).</summary>
+    public static void Set(GUI3DText? text, string value)
+    {
+        if (text == null || !text.IsAlive || text.Text == value) return;
+        text.Text = value;
+    }
+}
