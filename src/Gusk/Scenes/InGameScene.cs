@@ -56,7 +56,8 @@ public static class InGameScene
         new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
-        Gusk.Templates.Level.LevelContent.BuildGenerator();
+        SoundSceneKit.BuildInGame();
+        Gusk.Templates.Level.LevelContent.BuildGenerator().Music = Gusk.Gameplay.Sound.FrameworkMusicState.Instance;
         Gusk.Templates.Level.BurstTemplates.Build();
         BloodSceneKit.Build();
 

@@ -1,0 +1,44 @@
+using Corvane;
+using Engine;
+
+namespace Gusk.Gameplay.Sound;
+
+/// <summary>
+/// An audio source on a scene object that configures itself from a row of the in-game sound table and starts
+/// playing on the second frame after it is enabled (the traps' loops: saws, lasers, flames, wind, rollers).
+/// </summary>
+public sealed class InGameAudioSource : SMAudioSource
+{
+    public SndIdInGame SndId = SndIdInGame.SND_NONE;
+    /// <summary>Frames left before the source starts; -1 once it has.</summary>
+    public float triggerSound = 2f;
+
+    public override int getSndIdInt() => (int)SndId;
+
+    /// <summary>Gives <paramref name="obj"/> an audio source that plays <paramref name="id"/> in this way.</summary>
+    public static InGameAudioSource Attach(SceneObject obj, SndIdInGame id)
+    {
+        if (obj.GetComponent<AudioSource>() == null) obj.AddComponent<AudioSource>();
+        var s = obj.AddComponent<InGameAudioSource>();
+        s.SndId = id;
+        return s;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        triggerSound = 2f;
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!(triggerSound > -1f)) return;
+        triggerSound -= 1f;
+        if (triggerSound != 0f) return;
+        triggerSound = -1f;
+        var src = GetComponent<AudioSource>();
+        // A row without its clip has been reported when the table loaded; it plays nothing.
+        if (src != null && src.Clip != null) src.Play();
+    }
+}
