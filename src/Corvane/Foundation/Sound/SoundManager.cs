@@ -217,6 +217,8 @@ public sealed class SoundManager : Component
             Log.Info(string.Format("Trying to play a sound that is not a FX ({0})", row.name));
             return -1;
         }
+        // A row whose clip did not load was reported when its table started; it plays nothing.
+        if (row.audioClip == null) return -1;
         int channel = getChannelIdx(row);
         if (channel < 0)
         {
@@ -401,7 +403,7 @@ public sealed class SoundManager : Component
     {
         var src = playingIntro ? _musicIntro : _music;
         var row = _currentMusicSndProp;
-        if (!Alive(src) || row == null) return;
+        if (!Alive(src) || row == null || row.audioClip == null) return;
         var cam = Camera.Main;
         if (cam != null) src!.Transform.Position = cam.Transform.Position;
         src!.Clip = row.audioClip;
@@ -471,7 +473,7 @@ public sealed class SoundManager : Component
     {
         if (!ConfigParams.useGameMusic || !Alive(_background)) return;
         var row = GetSoundProp(id);
-        if (row == null) return;
+        if (row == null || row.audioClip == null) return;
         _currentBackgroundSndProp = row;
         var src = _background!;
         var cam = Camera.Main;
