@@ -22,7 +22,7 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
     /// <summary>Seconds of game time between a hit and its pulse.</summary>
     public float _hitDelay = PulseDelay;
 
-    /// <summary>Light and heavy hit pulses handed to the plug-in (the continuous ride pulses are not counted).</summary>
+    /// <summary>Light and heavy hit pulses handed to the plug-in once their delay ran out (the continuous ride pulses are not counted).</summary>
     public int LightPulses { get; private set; }
     public int HeavyPulses { get; private set; }
 
@@ -80,14 +80,12 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
     public void LightImpact()
     {
         Queue(LightKinds[Rand.Range(0, LightKinds.Length)]);
-        LightPulses++;
     }
 
     /// <summary>A soft impact, after the hit delay.</summary>
     public void HeavyImpact()
     {
         Queue(HapticKind.SoftImpact);
-        HeavyPulses++;
     }
 
     void Queue(HapticKind kind)
@@ -117,6 +115,8 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
         {
             if (_due[i] > now) { i++; continue; }
             plugin.Send(_kind[i]);
+            if (_kind[i] == HapticKind.SoftImpact) HeavyPulses++;
+            else LightPulses++;
             for (int k = i + 1; k < _pending; k++)
             {
                 _due[k - 1] = _due[k];
