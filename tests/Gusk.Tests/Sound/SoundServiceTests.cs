@@ -129,3 +129,22 @@ public sealed class SoundServiceTests : IDisposable
     }
 }
 
+
+public sealed class SilentSceneTests : IDisposable
+{
+    readonly EngineHost host = new(new EngineOptions());
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ATrapInASceneWithoutTheSoundServiceStaysSilentAndQuiet()
+    {
+        using var log = Log.Capture();
+        InGameAudioSource? trap = null;
+        Engine.Scenes.Register("NoSoundService", () => trap = InGameAudioSource.Attach(new SceneObject("Saw"), SndIdInGame.SND_SAW));
+        host.LoadScene("NoSoundService");
+        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+        Assert.False(trap!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+}

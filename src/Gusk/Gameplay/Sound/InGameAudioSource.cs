@@ -24,6 +24,9 @@ public sealed class InGameAudioSource : SMAudioSource
         return s;
     }
 
+    // Looked up in the running scenes (only when the source is enabled, so never every frame).
+    static bool HasSoundTable() => SceneObject.FindObjectOfType<SoundManager>() is { } m && m.GetComponent<SoundList>() != null;
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -32,6 +35,13 @@ public sealed class InGameAudioSource : SMAudioSource
 
     protected override void OnFrame()
     {
+        // A scene without the sound service (the driver shafts) keeps its traps silent.
+        if (refreshSoundProps && !HasSoundTable())
+        {
+            refreshSoundProps = false;
+            triggerSound = -1f;
+            return;
+        }
         base.OnFrame();
         if (!(triggerSound > -1f)) return;
         triggerSound -= 1f;
