@@ -98,3 +98,36 @@ public sealed class SoundTableTests
         Assert.Equal(100, SoundListMenu.Rows()[2].volume);
     }
 }
+
+public sealed class SoundCallerTests
+{
+    /// <summary>Every id the hero, the shaft and the run already play, with the clip its row must hold.</summary>
+    public static TheoryData<int, string> Callers()
+    {
+        var avatar = new Gusk.Gameplay.Characters.Avatar();
+        var data = new TheoryData<int, string>
+        {
+            { Gusk.Gameplay.Level.LevelManager.SndWind, "Wind" },
+            { Gusk.Gameplay.Level.LevelManager.SndFloorImpact, "FloorImpact" },
+            { Gusk.Gameplay.Level.Obstacles.ClawTrigger.SndMetalSnap, "Trap_MetalSnap" },
+            { (int)SndIdInGame.SND_AMPUTATION, "Amputation" },
+            { (int)SndIdInGame.SND_SHIELD, "Shield" },
+            { (int)SndIdInGame.SND_RESURRECT, "Resurrect" },
+        };
+        for (int k = 0; k < 4; k++) data.Add((int)SndIdInGame.SND_HIT1 + k, "Hit" + (k + 1));
+        foreach (var table in new[] { avatar.GenericExcited, avatar.GenericPain, avatar.MetalExcited, avatar.MetalPain, avatar.VakelExcited,
+                     avatar.VakelPain, avatar.FemaleExcited, avatar.FemalePain, avatar.ZombieExcited, avatar.ZombiePain })
+            foreach (int id in table) data.Add(id, "Avatar_");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Callers))]
+    public void EverySoundTheGameAlreadyPlaysHasItsEffectRow(int id, string clip)
+    {
+        var rows = SoundListInGame.Rows();
+        Assert.InRange(id, 0, rows.Length - 1);
+        Assert.Equal(SndType.SND_FX, rows[id].type);
+        Assert.StartsWith(clip, rows[id].name);
+    }
+}
