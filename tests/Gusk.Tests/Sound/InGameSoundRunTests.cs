@@ -11,28 +11,41 @@ using Gusk.Tests.Run;
 
 namespace Gusk.Tests.Sound;
 
-/// <summary>Keeps, for every block the mixer hands out, its loudness and how much of it is the saw's whine.</summary>
+/// <summary>Keeps, for every block the mixer hands out, its loudness, the whine's share of it and the whine's line.</summary>
 public sealed class MixCapture : IAudioOutput
 {
     public const double Whine = 2400;
-    public readonly List<(int Frame, double Rms, double WhineShare)> Blocks = [];
+    public readonly List<(int Frame, double Rms, double WhineShare, double WhineLevel)> Blocks = [];
     public int Frame;
 
     public void Submit(ReadOnlySpan<float> stereo)
     {
         int n = stereo.Length / 2;
         if (n == 0) return;
-        double energy = 0, s1 = 0, s2 = 0, k = 2 * Math.Cos(2 * Math.PI * Whine / Mixer.SampleRate);
+        double energy = 0;
         for (int i = 0; i < n; i++)
         {
             double x = (stereo[2 * i] + stereo[2 * i + 1]) * 0.5;
             energy += x * x;
-            double s0 = x + k * s1 - s2;
+        }
+        double tone = Amplitude(stereo, Whine);
+        // the whine is a line in the spectrum: what stands above its neighbours 120 Hz either side
+        double line = Math.Max(0, tone - 0.5 * (Amplitude(stereo, Whine - 120) + Amplitude(stereo, Whine + 120)));
+        Blocks.Add((Frame, Math.Sqrt(energy / n), energy > 0 ? tone * tone / 2 / (energy / n) : 0, line));
+    }
+
+    /// <summary>The amplitude of the mono mix's component at <paramref name="hz"/> (Goertzel).</summary>
+    static double Amplitude(ReadOnlySpan<float> stereo, double hz)
+    {
+        int n = stereo.Length / 2;
+        double s1 = 0, s2 = 0, k = 2 * Math.Cos(2 * Math.PI * hz / Mixer.SampleRate);
+        for (int i = 0; i < n; i++)
+        {
+            double s0 = (stereo[2 * i] + stereo[2 * i + 1]) * 0.5 + k * s1 - s2;
             s2 = s1;
             s1 = s0;
         }
-        double tone = s1 * s1 + s2 * s2 - k * s1 * s2;   // |X(f)|²: n²/4 for a unit sine at f
-        Blocks.Add((Frame, Math.Sqrt(energy / n), energy > 0 ? tone / (n * energy / 2) : 0));
+        return Math.Sqrt(Math.Max(0, s1 * s1 + s2 * s2 - k * s1 * s2)) * 2 / n;
     }
 }
 
@@ -68,17 +81,22 @@ public sealed class InGameSoundRunTests : RunFixture
         lm.BlocksTypesLevel[0].Add(LevelTemplates.Get("Obstacles/Saw")!);
 
         var sawFrames = new List<int>();   // frames in which the hero's root is level with a live saw whose loop plays
+        var farFrames = new List<int>();   // frames in which every saw that plays is far from him
         for (int frame = 0; frame < 3000; frame++)
         {
             capture.Frame = frame;
             host.Step(1f / 60f);
             if (CharHelper.GetAvatar() is not { Root: { IsAlive: true } root }) continue;
+            float nearest = float.MaxValue;
             foreach (var src in SceneObject.FindObjectsOfType<InGameAudioSource>())
             {
                 if (src.SndId != SndIdInGame.SND_SAW || !src.Owner.ActiveInHierarchy) continue;
                 var audio = src.GetComponent<AudioSource>()!;
-                if (audio.IsPlaying && Math.Abs(src.Transform.Position.Y - root.Position.Y) < 3f) sawFrames.Add(frame);
+                Assert.Equal(1f, audio.SpatialBlend);   // heard from the trap: it fades with the camera's distance
+                if (audio.IsPlaying) nearest = Math.Min(nearest, Math.Abs(src.Transform.Position.Y - root.Position.Y));
             }
+            if (nearest < 3f) sawFrames.Add(frame);
+            else if (nearest > 25f && nearest < float.MaxValue) farFrames.Add(frame);
         }
 
         // music from the first second
@@ -91,7 +109,12 @@ public sealed class InGameSoundRunTests : RunFixture
         Assert.NotEmpty(sawFrames);
         var near = capture.Blocks.Where(b => sawFrames.Contains(b.Frame)).Select(b => b.WhineShare).ToList();
         double music = first.Where(b => b.Rms > 0).Select(b => b.WhineShare).Order().ElementAt(first.Count / 2);
+        var nearLevel = capture.Blocks.Where(b => sawFrames.Contains(b.Frame)).Average(b => b.WhineLevel);
+        var far = capture.Blocks.Where(b => farFrames.Contains(b.Frame)).Select(b => b.WhineLevel).ToList();
         Assert.True(near.Average() > 10 * music + 1e-4, $"the saw's whine is {near.Average():0.0000} of the mix near it, the music's {music:0.0000}");
+        // and it fades with the distance: a saw far below or above is heard much less
+        Assert.NotEmpty(far);
+        Assert.True(nearLevel > 2 * far.Average(), $"the whine near a saw {nearLevel:0.0000}, far from every saw {far.Average():0.0000}");
 
         Assert.False(log.Contains("Cannot find the sound"));
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Sounds/") || l.Message.Contains("Music/"));

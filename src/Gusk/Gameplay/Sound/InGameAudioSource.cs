@@ -4,8 +4,9 @@ using Engine;
 namespace Gusk.Gameplay.Sound;
 
 /// <summary>
-/// An audio source on a scene object that configures itself from a row of the in-game sound table and starts
-/// playing on the second frame after it is enabled (the traps' loops: saws, lasers, flames, wind, rollers).
+/// An audio source on a scene object that configures itself from a row of the in-game sound table (its row's
+/// distances set how it fades away from the camera) and starts playing on the second frame after it is enabled
+/// (the traps' loops: saws, lasers, flames, wind, rollers).
 /// </summary>
 public sealed class InGameAudioSource : SMAudioSource
 {
@@ -18,7 +19,8 @@ public sealed class InGameAudioSource : SMAudioSource
     /// <summary>Gives <paramref name="obj"/> an audio source that plays <paramref name="id"/> in this way.</summary>
     public static InGameAudioSource Attach(SceneObject obj, SndIdInGame id)
     {
-        if (obj.GetComponent<AudioSource>() == null) obj.AddComponent<AudioSource>();
+        var src = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
+        src.SpatialBlend = 1f;   // heard from where the trap is: louder as the camera passes it
         var s = obj.AddComponent<InGameAudioSource>();
         s.SndId = id;
         return s;
