@@ -381,7 +381,7 @@ public static class Effects
             ph += (40 + 80 * Math.Exp(-(t - 0.35) * 12)) / R;
             double b = (boom.Low * 2 + Math.Sin(TwoPi * ph)) * Dsp.AD(t - 0.35, 0.005, 0.3);
             return Dsp.Soft(w * 1.2 + b * 1.2);
-        }), 0.7);
+        }), 0.6);   // its narrow whoosh comes back from the encoder with peaks well above the rest
     }
 
     static float[] MeteorOut()
