@@ -45,7 +45,7 @@ public sealed class SoundContentTests : IDisposable
         var s = clip.Samples;
         double rms = Math.Sqrt(s.Sum(v => (double)v * v) / s.Length);
         Assert.True(rms > 0.05, path + " is too quiet: RMS " + rms);
-        Assert.True(s.Max(Math.Abs) < 1.05f, path + " clips");
+        Assert.True(s.Max(Math.Abs) < 0.999f, path + " reaches full scale");
         if (!loop) return;
         // Played round, the last sample runs into the first: that step must look like the clip's own steps there.
         double seam = Math.Abs(s[0] - s[^1]);
