@@ -41,4 +41,5 @@ TextTables.Write(dir);
 HeroSkin.Write(dir);
 GoreArt.Write(dir);
 LevelArt.Write(dir);
+AssetGen.Sound.SoundFiles.Write(dir);
 return Checker.Run(dir);

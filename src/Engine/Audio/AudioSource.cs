@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
     float _volume = 1f;
     float _pitch = 1f;
     float _pan;
+    float _spatialBlend;
     internal double Position;     // in clip frames
     internal bool Playing;
     internal bool Paused;
@@ -53,6 +54,17 @@ public sealed class AudioSource : Component
     {
         get => _pan;
         set => _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>
+    /// 0 (the default): heard the same wherever it is. 1: a sound in the world, fading with its distance from the
+    /// listener (the main camera) as <see cref="MinDistance"/> / distance, no quieter than at <see cref="MaxDistance"/>.
+    /// Values between blend the two.
+    /// </summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool Mute { get; set; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Receives the mixed stream; the desktop back end sends it to the sound device.</summary>
@@ -11,7 +13,8 @@ public interface IAudioOutput
 /// <summary>
 /// Mixes every playing <see cref="AudioSource"/> into one stereo stream. Once a frame it renders as many sample
 /// frames as real time passed and hands them to its <see cref="Output"/>, if any; play positions and clip ends
-/// advance the same with or without a device. Pitch resamples linearly; pan is a balance (−1 keeps only left).
+/// advance the same with or without a device. Pitch resamples linearly; pan is a balance (−1 keeps only left); a
+/// source in the world (<see cref="AudioSource.SpatialBlend"/>) fades with its distance from the main camera.
 /// </summary>
 public sealed class Mixer : IEngineSystem
 {
@@ -91,13 +94,29 @@ public sealed class Mixer : IEngineSystem
         stereo.Clear();
         int frames = stereo.Length / 2;
         float master = AudioListener.Volume;
+        var listener = Camera.Main;
+        var at = listener != null ? listener.Transform.Position : Vector3.Zero;
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
             if (!s.Playing || !s.IsAlive || s.Clip == null) { _sources.RemoveAt(i); if (s.Playing) s.Ended(); continue; }
             if (s.Paused) continue;
-            if (MixOne(s, stereo, frames, master)) { s.Ended(); _sources.RemoveAt(i); }
+            float gain = listener != null ? DistanceGain(s, at) : 1f;
+            if (MixOne(s, stereo, frames, master * gain)) { s.Ended(); _sources.RemoveAt(i); }
         }
+    }
+
+    /// <summary>How loud a source in the world is heard from <paramref name="listener"/> (1 for a source that is not).</summary>
+    public static float DistanceGain(AudioSource s, Vector3 listener)
+    {
+        float blend = s.SpatialBlend;
+        if (!(blend > 0f)) return 1f;
+        float min = Math.Max(1e-3f, s.MinDistance);
+        float max = Math.Max(min, s.MaxDistance);
+        float d = Vector3.Distance(s.Transform.Position, listener);
+        float fall = d <= min ? 1f : min / Math.Min(d, max);
+        if (!float.IsFinite(fall)) fall = 1f;
+        return 1f + (fall - 1f) * blend;
     }
 
     /// <summary>Mixes one source; true when it reached the end of a clip that does not loop.</summary>

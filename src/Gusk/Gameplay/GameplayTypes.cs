@@ -45,10 +45,20 @@ public static class ShopItemId
     public const int LuckyCharm = (int)Shop.ShopItemId.Lucky_Charm;
 }
 
-/// <summary>Rows of the in-game sound table that the hero plays.</summary>
+/// <summary>The rows of the in-game sound table: each id is its row's position.</summary>
 public enum SndIdInGame
 {
     SND_NONE = -1,
+    SND_MUSIC_INTRO_A = 0,
+    SND_MUSIC_LOOP_A = 1,
+    SND_MUSIC_INTRO_B = 2,
+    SND_MUSIC_LOOP_B = 3,
+    SND_MUSIC_INTRO_C = 4,
+    SND_MUSIC_LOOP_C = 5,
+    SND_MUSIC_INTRO_D = 6,
+    SND_MUSIC_LOOP_D = 7,
+    SND_MUSIC_END = 8,
+    SND_MUSIC_NEWS = 9,
     SND_AMPUTATION = 10,
     SND_EXCITED1 = 11,
     SND_EXCITED2 = 12,
@@ -62,17 +72,40 @@ public enum SndIdInGame
     SND_OUCH = 20,
     SND_ZOMBIE_PAIN = 21,
     SND_ZOMBIE_EXCITED = 22,
+    SND_ENGINE = 23,
+    SND_FLAMES = 24,
+    SND_FLOORIMPACT = 25,
     SND_HIT1 = 26,
     SND_HIT2 = 27,
     SND_HIT3 = 28,
     SND_HIT4 = 29,
+    SND_LETTERS = 30,
+    SND_LETTERS_COMPLETE = 31,
+    SND_SAW = 32,
+    SND_WIND = 33,
+    SND_WIND_LOOP = 34,
+    SND_LASER = 35,
+    SND_RODILLO = 36,
+    SND_CLICK = 37,
+    SND_TELEPORT_START = 38,
+    SND_TELEPORT = 39,
+    SND_TELEPORT_END = 40,
+    SND_METEOR_START = 41,
+    SND_METEOR = 42,
+    SND_TIMEFREEZE_START = 43,
+    SND_TIMEFREEZE_END = 44,
     SND_SHIELD = 45,
     SND_RESURRECT = 46,
+    SND_TREASURE = 47,
+    SND_MISTERYBOX = 48,
     SND_VAKEL_EXCITED1 = 49,
     SND_VAKEL_EXCITED2 = 50,
     SND_VAKEL_PAIN1 = 51,
     SND_VAKEL_PAIN2 = 52,
     SND_VAKEL_PAIN3 = 53,
+    SND_METEOR_END = 54,
+    SND_METAL_SNAP = 55,
+    SND_MENU_PURCHASE = 56,
 }
 
 /// <summary>The tags the game's scenes and templates carry.</summary>

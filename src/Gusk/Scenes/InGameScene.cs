@@ -37,7 +37,8 @@ public static class InGameScene
         gui.AddComponent<Gusk.Screens.Flow.InGameTransitions>();
         var headGui = Gusk.Screens.Layouts.InGameScreens.Build().HeadGUI;
 
-        Gusk.Templates.Level.LevelContent.BuildGenerator();
+        SoundSceneKit.BuildInGame();
+        Gusk.Templates.Level.LevelContent.BuildGenerator().Music = Gusk.Gameplay.Sound.FrameworkMusicState.Instance;
         Gusk.Templates.Level.BurstTemplates.Build();
         BloodSceneKit.Build();
 

@@ -157,3 +157,35 @@ public sealed class MixerTests : IDisposable
         Assert.InRange(cap.Samples / 2, Rate - 2, Rate + 2);
     }
 }
+
+public sealed class MixerDistanceTests : IDisposable
+{
+    readonly EngineHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0.5f, 1f)]      // not in the world: the same everywhere
+    [InlineData(1f, 0.5f, 1f)]      // within the near distance
+    [InlineData(1f, 4f, 0.25f)]     // near distance over distance
+    [InlineData(1f, 400f, 0.005f)]  // no quieter than at the far distance
+    [InlineData(0.5f, 4f, 0.625f)]  // half in the world
+    public void AWorldSourceFadesWithItsDistanceFromTheMainCamera(float blend, float distance, float gain)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
+        var clip = AudioClip.Create("c", Enumerable.Repeat(0.5f, Mixer.SampleRate).ToArray(), 1, Mixer.SampleRate)!;
+        var src = new SceneObject("S").AddComponent<AudioSource>();
+        src.Transform.Position = new System.Numerics.Vector3(0, 10 - distance, 0);
+        src.Clip = clip;
+        src.SpatialBlend = blend;
+        src.MinDistance = 1f;
+        src.MaxDistance = 200f;
+        src.Play();
+        Assert.Equal(gain, Mixer.DistanceGain(src, cam.Transform.Position), 3);
+        var out2 = new float[64];
+        Mixer.Current.Render(out2);
+        Assert.Equal(0.5f * gain, out2[10], 3);
+    }
+}

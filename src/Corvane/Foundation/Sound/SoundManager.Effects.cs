@@ -40,6 +40,8 @@ public sealed partial class SoundManager
             Log.Info(string.Format("Trying to play a sound that is not a FX ({0})", row.name));
             return -1;
         }
+        // A row whose clip did not load was reported when its table started; it plays nothing.
+        if (row.audioClip == null) return -1;
         int channel = getChannelIdx(row);
         if (channel < 0)
         {

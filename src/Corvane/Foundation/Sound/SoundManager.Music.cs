@@ -75,7 +75,7 @@ public sealed partial class SoundManager
     {
         var src = playingIntro ? _musicIntro : _music;
         var row = _currentMusicSndProp;
-        if (!Alive(src) || row == null) return;
+        if (!Alive(src) || row == null || row.audioClip == null) return;
         var cam = Camera.Main;
         if (cam != null) src!.Transform.Position = cam.Transform.Position;
         src!.Clip = row.audioClip;
@@ -140,7 +140,7 @@ public sealed partial class SoundManager
     {
         if (!ConfigParams.useGameMusic || !Alive(_background)) return;
         var row = GetSoundProp(id);
-        if (row == null) return;
+        if (row == null || row.audioClip == null) return;
         _currentBackgroundSndProp = row;
         PlayAtCamera(_background!, row, row.volume / 100f * ConfigParams.backgroundVolume * ConfigParams.masterVolume);
     }

@@ -45,6 +45,9 @@ public static class OggDecoder
                 if (n <= 0) break;
                 filled += n;
             }
+            // The stream's last granule position is its length; the decoder can hand out a partial block past it,
+            // which would put a click into the seam of a loop.
+            if (expected > 0 && filled > expected) filled = (int)expected;
             if (filled != samples.Length) Array.Resize(ref samples, filled);
             return AudioClip.Create(name, samples, channels, rate);
         }

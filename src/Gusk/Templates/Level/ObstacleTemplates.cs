@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Gusk.Gameplay;
 using Gusk.Gameplay.Level;
 using Gusk.Gameplay.Level.Obstacles;
+using Gusk.Gameplay.Sound;
 using static Gusk.Templates.Level.PieceKit;
 using A = Gusk.Templates.Level.LevelAtlas;
 
@@ -41,6 +43,7 @@ public static class ObstacleTemplates
     public static SceneObject Saw(bool pair)
     {
         var root = Root(pair ? "SawPair" : "Saw");
+        InGameAudioSource.Attach(root, SndIdInGame.SND_SAW);
         var t = root.Transform;
         int count = pair ? 2 : 1;
         for (int i = 0; i < count; i++)
@@ -185,6 +188,7 @@ public static class ObstacleTemplates
     public static SceneObject Beam(bool cross)
     {
         var root = Root(cross ? "BeamCross" : "Beam");
+        InGameAudioSource.Attach(root, SndIdInGame.SND_LASER);
         var t = root.Transform;
         int count = cross ? 2 : 1;
         for (int i = 0; i < count; i++)
@@ -216,6 +220,7 @@ public static class ObstacleTemplates
     public static SceneObject Grinder()
     {
         var root = Root("Grinder");
+        InGameAudioSource.Attach(root, SndIdInGame.SND_RODILLO);
         var t = root.Transform;
         for (int s = 0; s < 2; s++)
         {
@@ -255,6 +260,7 @@ public static class ObstacleTemplates
     public static SceneObject Wind()
     {
         var root = Root("Wind");
+        InGameAudioSource.Attach(root, SndIdInGame.SND_WIND_LOOP);
         var t = root.Transform;
         Box(t, "Fan", new(-H + 0.5f, 0, 0), new(1f, 3f, 3f), A.DarkMetal);
         var rotor = Node(t, "Rotor", new(-H + 1.05f, 0, 0));
@@ -285,6 +291,7 @@ public static class ObstacleTemplates
     public static SceneObject FireTubes()
     {
         var root = Root("FireTubes");
+        InGameAudioSource.Attach(root, SndIdInGame.SND_FLAMES);
         var t = root.Transform;
         var ft = root.AddComponent<FireTubes>();
         for (int i = 0; i < 3; i++)
