@@ -101,6 +101,7 @@ internal sealed class EngineGame : Game
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        ClickWatch.Install();
         Activated += (_, _) => _host.SetFocus(true);
         Deactivated += (_, _) => _host.SetFocus(false);
         Exiting += (_, _) => _host.RequestQuit();

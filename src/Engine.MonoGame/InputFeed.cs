@@ -4,8 +4,8 @@ using Microsoft.Xna.Framework.Input;
 namespace Engine.MonoGame;
 
 /// <summary>
-/// Polls the keyboard and the mouse once a frame into the engine's input state and the debug GUI. Input is polled,
-/// so a click must be held down for at least one frame to be seen.
+/// Polls the keyboard and the mouse once a frame into the engine's input state and the debug GUI. A click pressed and
+/// released between two polls still reaches the state as a tap (<see cref="ClickWatch"/>).
 /// </summary>
 internal sealed class InputFeed
 {
@@ -48,6 +48,8 @@ internal sealed class InputFeed
 
         bool left = windowActive && mouse.LeftButton == ButtonState.Pressed;
         var bottomLeft = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
+        // a press already released again counts as a tap: down, then up within this poll
+        if (ClickWatch.TakePress() && windowActive && !left) state.SetPointer(bottomLeft, true);
         state.SetPointer(bottomLeft, left);
         state.SetMouseButton(1, windowActive && mouse.RightButton == ButtonState.Pressed);
         state.SetMouseButton(2, windowActive && mouse.MiddleButton == ButtonState.Pressed);
