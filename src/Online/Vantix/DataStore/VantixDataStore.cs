@@ -59,7 +59,8 @@ public sealed class VantixDataStore : Component
         s.writeTimestamp = DateTime.MinValue;
         RefreshUsername();
         Log.Warning(string.Format("VantixDataStore. Using username: {0} for WebDataStore", username));
-        CloudDataStore.Current = new VantixCloudDataStore();
+        // A store plugged in before (a test's) stays.
+        CloudDataStore.Current ??= new VantixCloudDataStore();
     }
 
     protected override void OnDestroyed()

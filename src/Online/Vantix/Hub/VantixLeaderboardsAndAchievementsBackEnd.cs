@@ -149,6 +149,15 @@ public static class VantixLeaderboardsAndAchievementsBackEnd
         hub.Value.state = InitState.INITIAL_HANDSHAKE_DONE;
     }
 
+    /// <summary>Tests: the backend objects of a stand-in service, as a start-up would have made them.</summary>
+    internal static void Attach(BackendBase? backend, BackendLeaderboardsBase? leaderboards, BackendAchievementsBase? achievements)
+    {
+        var h = hub.Value;
+        h.backend = backend;
+        h.backendLeaderboards = leaderboards;
+        h.backendAchievements = achievements;
+    }
+
     public static bool IsLoggedIn()
     {
         var h = hub.Value;
