@@ -118,3 +118,60 @@ public sealed class ServicesTests : BackendFixture
             try { Directory.Delete(d, true); } catch (IOException) { }
     }
 }
+
+/// <summary>The built game, run headless with the development switch, against a backend on the development port.</summary>
+public sealed class GameAgainstDevBackendTests
+{
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Gusk.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    [Fact]
+    public async Task AHeadlessRunBanksItsRunAndSendsTheFirstLaunchReports()
+    {
+        string root = RepoRoot();
+        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
+        string game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "gusk.dll");
+        Assert.True(File.Exists(game), "build the game first: " + game);
+
+        var options = BackendOptions.Parse(["--urls", "http://127.0.0.1:8888", "--db", ":memory:", "--test-controls"]);
+        Assert.Null(options.Error);
+        BackendServer server;
+        try { server = await BackendServer.StartAsync(options); }
+        catch (IOException e) { Assert.Fail("the development port 8888 is taken: " + e.Message); return; }
+        var data = Directory.CreateTempSubdirectory("gusk-devbackend").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { game, "--dev-backend", "--headless", "--frames", "3000", "--scene", "InGame", "--seed", "7",
+                         "--content", Path.Combine(root, "content"), "--data-dir", data })
+                psi.ArgumentList.Add(a);
+            psi.Environment["ALSOFT_DRIVERS"] = "null";
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string output = await p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(180_000), "gusk did not finish");
+            output += await err;
+            Assert.True(p.ExitCode == 0, "gusk failed: " + output);
+            Assert.Contains("run report:", output);
+            Assert.Contains("[GameLogic:Death] Banked", output);
+
+            string id = File.ReadAllText(Path.Combine(data, "device-id")).Trim();
+            using var http = new HttpClient();
+            var log = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/log")).RootElement;
+            var ops = log.EnumerateArray().Select(e => e.GetProperty("op").GetString() ?? "").ToList();
+            // The first launch's variables (gore, vibration), then the device description after its token.
+            Assert.Equal(new[] { "pivar", "pivar", "gt", "adi" }, ops);
+            var stats = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/stats")).RootElement;
+            Assert.All(stats.EnumerateArray(), e => Assert.Equal(id, e.GetProperty("device").GetString()));
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}
