@@ -111,6 +111,33 @@ public sealed class ServicesTests : BackendFixture
         Assert.Equal(new[] { "pivar", "pib", "adi" }, ops);
     }
 
+    [Fact]
+    public void ARunsBankedRadazedaReachTheCloudWhenTheInGameSceneEnds()
+    {
+        Install();
+        Rand.Seed(11);
+        Gusk.GameBoot.RegisterAll();
+        RunScenes.Register();
+        Scenes.Register("ServicesTestsAfterRun", static () => { });
+        host.LoadScene(InGameScene.Name);
+        var logic = Gusk.Gameplay.GameLogic.GameLogic.Instance!;
+        var avatar = Gusk.Gameplay.Characters.CharHelper.GetAvatar()!;
+        for (int frame = 0; frame < 3000 && !logic.alreadyDead; frame++)
+        {
+            host.Step(1f / 60f);
+            if (frame == 900 && avatar.State != Gusk.Gameplay.Characters.AvatarState.Dead) avatar.SetState(Gusk.Gameplay.Characters.AvatarState.Dead);
+        }
+        Assert.True(logic.alreadyDead);
+        int money = PlayerAccount.GameData.PlayerMoney;
+        Assert.True(money > 0);
+
+        host.LoadScene("ServicesTestsAfterRun");
+        RunUntil(() => Record(Device.DeviceId) != null);
+        var record = Record(Device.DeviceId)!.Value;
+        Assert.Equal(money, record.GetProperty("balance").GetInt32());
+        Assert.Equal(PlayerAccount.GameData.Revision, record.GetProperty("rev").GetInt32());
+    }
+
     public override async Task DisposeAsync()
     {
         await base.DisposeAsync();
