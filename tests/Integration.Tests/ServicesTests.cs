@@ -138,6 +138,21 @@ public sealed class ServicesTests : BackendFixture
         Assert.Equal(PlayerAccount.GameData.Revision, record.GetProperty("rev").GetInt32());
     }
 
+    [Fact]
+    public async Task ABackendThatFailsAPurchaseRecordGetsItFourTimesThenTheNextRecordGoes()
+    {
+        Install();
+        await Control("script", new { op = "pib", body = "[err]down[/err]", times = 10 });
+        using var log = Log.Capture();
+        var q = VantixPlayerInfoManager.Instance!;
+        q.AddItemBuyInfo(Device.DeviceId, 7, 300);
+        q.InsertVar(Device.DeviceId, "Gore", "2", null, null);
+        RunUntil(() => q.curCmd == null);
+        var ops = (await Get("log")).EnumerateArray().Select(e => e.GetProperty("op").GetString() ?? "").Where(o => o != "gt").ToArray();
+        Assert.Equal(new[] { "pib", "pib", "pib", "pib", "pivar" }, ops);
+        Assert.True(log.Contains("[Vantix] Cmd: ITEM_BUY exceeds the number of attemps. It will be removed from queue. Last error: down"));
+    }
+
     public override async Task DisposeAsync()
     {
         await base.DisposeAsync();
