@@ -10,7 +10,10 @@ public sealed class BackendAchievementsOrbisk : BackendAchievementsBase
     public static BackendAchievementsOrbisk GetInstance() => instanceSlot.Value ??= new BackendAchievementsOrbisk();
 
     public bool isWaitingResponse;
+    // Offered to subscribers; nothing raises them.
+#pragma warning disable CS0067
     public event VantixCommandResult? onCmdResult;
+#pragma warning restore CS0067
 
     public bool IsServiceAvailable() => Device.IsInternetReachable;
 
@@ -23,6 +26,4 @@ public sealed class BackendAchievementsOrbisk : BackendAchievementsBase
     public void ResetAchievements() { }
 
     public void ShowDashboard() => Log.Info("Not default dashboard for achievements in Orbisk yet");
-
-    internal bool HasSubscribers => onCmdResult != null;
 }

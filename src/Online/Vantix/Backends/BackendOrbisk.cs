@@ -10,9 +10,12 @@ public sealed class BackendOrbisk : BackendBase
     public static BackendOrbisk GetInstance() => instanceSlot.Value ??= new BackendOrbisk();
 
     public bool isWaitingResponse;
+    // Offered to subscribers; nothing raises them.
+#pragma warning disable CS0067
     public event VantixCommandResult? onCmdResult;
     public event VantixCommandResult? onCmdAuthResult;
     public event VantixCommandResult? onCmdAuthLogOut;
+#pragma warning restore CS0067
 
     public bool IsServiceAvailable() => Device.IsInternetReachable;
 
@@ -33,7 +36,4 @@ public sealed class BackendOrbisk : BackendBase
     public bool IsPlayerAuthenticated() => IsServiceAvailable();
 
     public string GetPlayerName() => GamePlayer.PlayerName;
-
-    // The events are part of the object's surface; nothing raises them.
-    internal bool HasSubscribers => onCmdResult != null || onCmdAuthResult != null || onCmdAuthLogOut != null;
 }
