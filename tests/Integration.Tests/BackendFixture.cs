@@ -35,7 +35,7 @@ public abstract class BackendFixture : IAsyncLifetime
         info.useSandboxEnv = true;
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         host.Dispose();
         http.Dispose();

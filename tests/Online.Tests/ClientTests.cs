@@ -192,10 +192,52 @@ public sealed class ClientTests : OnlineFixture
         pim.PlayerSessionStart("dev", (r, s) => answers.Add((r, s)));
         var second = transport.Op("pisl").Last().FormValue("dt")!.Split('.');
         Assert.Equal([firstId, "150"], second[1..3]);
+        // The ended session is forgotten only once the backend took its report.
+        Assert.True(Prefs.HasKey(PlayerInfoManager.SessionIdKey));
+        Reply("pisl", "[res]ok[/res]");
         Assert.False(Prefs.HasKey(PlayerInfoManager.SessionIdKey));
         Assert.False(Prefs.HasKey(PlayerInfoManager.SessionLenKey));
-        Reply("pisl", "[res]ok[/res]");
         Assert.Equal([(true, "ok"), (true, "ok")], answers);
+    }
+
+    [Fact]
+    public void AFailedSessionReportKeepsTheEndedSessionAndARetrySendsItAgain()
+    {
+        var pim = Make<PlayerInfoManager>();
+        var answers = new List<(bool, string)>();
+        Prefs.SetString(PlayerInfoManager.SessionIdKey, "777");
+        Prefs.SetInt(PlayerInfoManager.SessionLenKey, 42);
+
+        pim.PlayerSessionStart("dev", (r, s) => answers.Add((r, s)));
+        Reply("pisl", "[err]down[/err]");
+        Assert.Equal((false, "down"), answers.Single());
+        Assert.Equal("777", Prefs.GetString(PlayerInfoManager.SessionIdKey, ""));
+        Assert.Equal(42, Prefs.GetInt(PlayerInfoManager.SessionLenKey, -1));
+
+        pim.PlayerSessionStart("dev", (r, s) => answers.Add((r, s)));
+        var again = transport.Op("pisl").Last().FormValue("dt")!.Split('.');
+        Assert.Equal(2, transport.Op("pisl").Count());
+        Assert.Equal(["777", "42"], again[1..3]);
+        Reply("pisl", "[res]ok[/res]");
+        Assert.False(Prefs.HasKey(PlayerInfoManager.SessionIdKey));
+        Assert.False(Prefs.HasKey(PlayerInfoManager.SessionLenKey));
+
+        // Reported and open: a further start sends nothing.
+        pim.PlayerSessionStart("dev", (r, s) => answers.Add((r, s)));
+        Assert.Equal(2, transport.Op("pisl").Count());
+        Assert.Equal((true, ""), answers[^1]);
+    }
+
+    [Fact]
+    public void AVariableWithoutAFirstValueIsAnsweredFalseAndNotSent()
+    {
+        var pim = Make<PlayerInfoManager>();
+        var answers = new List<(bool, string)>();
+        using var log = Log.Capture();
+        pim.UpdateVar("dev", "Gore", null, null, null, (r, s) => answers.Add((r, s)));
+        Assert.Equal([(false, PlayerInfoManager.MissingFirstValueText)], answers);
+        Assert.True(log.Contains("InsertVar/UpdateVar. varParam1 is null"));
+        Assert.Empty(transport.Sent);
     }
 
     [Fact]

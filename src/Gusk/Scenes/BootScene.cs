@@ -7,7 +7,8 @@ namespace Gusk.Scenes;
 
 /// <summary>
 /// The first scene: the long-lived objects, each of which keeps itself across every later scene change. The loader
-/// comes first, so it is registered before the player account wakes and hands over to the main menu.
+/// comes first, so it is registered before the player account wakes and hands over to the main menu;
+/// the services object comes before the account too, so the first launch's statistics find their queue.
 /// </summary>
 public static class BootScene
 {
@@ -31,6 +32,7 @@ public static class BootScene
     static void BuildLongLived(string nextScene)
     {
         new SceneObject("Loader").AddComponent<Loader>();
+        ServicesObject.Build();
         var account = new SceneObject("PlayerAccount").AddComponent<PlayerAccount>();
         account.NextScene = nextScene;
         new SceneObject("OrientationChanger").AddComponent<OrientationChanger>();

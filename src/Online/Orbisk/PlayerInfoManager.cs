@@ -19,6 +19,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
     public const string SessionDateTimeKey = "SessionDateTime";
     public const string MissingDeviceText = "No device id";
     public const string MissingNameText = "No variable name";
+    public const string MissingFirstValueText = "InsertVar/UpdateVar. varParam1 is null";
 
     public CurCmd curCmd = CurCmd.NONE;
     public NextCmd nextCmd;
@@ -30,6 +31,8 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
     public int itemId, skPrice;
     public string? platformName, modelName, soVersion;
     public string? sessionId;
+    bool reportingLastSession;
+    bool firstReportPending;
     OrbiskRes? cb;
     readonly CmdGetToken tokenCmd = new();
 
@@ -37,6 +40,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
     {
         base.OnWake();
         sessionId = null;
+        reportingLastSession = firstReportPending = false;
     }
 
     public void AddPlayerInfo(string? playerId, string devId, string? playerName, string? playerUserName, bool isMale, DateTime birthdate,
@@ -92,27 +96,45 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
             Answer(false, MissingNameText);
             return;
         }
+        if (p1 == null)
+        {
+            // Refused without a request; the caller still hears of it, so a queue waiting on the answer moves on.
+            Log.Error(MissingFirstValueText);
+            Answer(false, MissingFirstValueText);
+            return;
+        }
         if (CmdPlayerInsertVar.InsertOrUpdateVar(insert, devId, varName, p1, p2, p3, OnResult))
             curCmd = insert ? CurCmd.INSERT_VAR : CurCmd.UPDATE_VAR;
     }
 
-    /// <summary>Opens a play session and reports the length of the one that ended before it (see the class).</summary>
+    /// <summary>
+    /// Opens a play session and reports the length of the one that ended before it (see the class). The ended
+    /// session's id and length stay in the preferences until the backend has taken the report, so a start made again
+    /// after a failed report (while the session is open) sends it again.
+    /// </summary>
     public void PlayerSessionStart(string devId, OrbiskRes cb)
     {
         this.cb = cb;
         this.devId = devId ?? "";
-        if (sessionId != null)
+        bool opened = false;
+        if (sessionId == null)
+        {
+            var now = Time.Now;
+            sessionId = OrbiskForm.Num(now.Ticks / 1_000_000);
+            Prefs.SetInt(SessionDateTimeKey, DateUtil.Convert(now));
+            opened = true;
+        }
+        if (!opened && !firstReportPending && !Prefs.HasKey(SessionIdKey))
         {
             Answer(true, "");
             return;
         }
-        var now = Time.Now;
-        sessionId = OrbiskForm.Num(now.Ticks / 1_000_000);
-        Prefs.SetInt(SessionDateTimeKey, DateUtil.Convert(now));
         if (!HasDevice(devId)) return;
         if (!Prefs.HasKey(SessionIdKey))
         {
             Log.Info("First Session. No previous session length data.");
+            firstReportPending = true;
+            reportingLastSession = false;
             curCmd = CurCmd.SESSION_LENGTH;
             CmdPlayerSessionLength.SessionLength(this.devId, sessionId, 0, OnResult);
             return;
@@ -120,15 +142,15 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
         string lastId = Prefs.GetString(SessionIdKey, "");
         int len = Prefs.HasKey(SessionLenKey) ? Prefs.GetInt(SessionLenKey, -1) : -1;
         Log.Info("Sending last session time. Len: " + len);
-        Prefs.DeleteKey(SessionIdKey);
         if (len == -1)
         {
+            Prefs.DeleteKey(SessionIdKey);
             Answer(true, "");
             return;
         }
+        reportingLastSession = true;
         curCmd = CurCmd.SESSION_LENGTH;
         CmdPlayerSessionLength.SessionLength(this.devId, lastId, len, OnResult);
-        Prefs.DeleteKey(SessionLenKey);
     }
 
     /// <summary>Closes the open session: its id and length wait in the preferences for the next start.</summary>
@@ -202,6 +224,16 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
 
     void OnResult(bool res, string text)
     {
+        if (curCmd == CurCmd.SESSION_LENGTH)
+        {
+            if (res && reportingLastSession)
+            {
+                Prefs.DeleteKey(SessionIdKey);
+                Prefs.DeleteKey(SessionLenKey);
+            }
+            if (res) firstReportPending = false;
+            reportingLastSession = false;
+        }
         curCmd = CurCmd.NONE;
         Answer(res, text);
     }
