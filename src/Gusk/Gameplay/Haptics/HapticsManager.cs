@@ -7,7 +7,8 @@ namespace Gusk.Gameplay.Haptics;
 
 /// <summary>
 /// Turns the hero's hits into vibration pulses: a light or a heavy pulse 0.1 s of game time after a hazard contact or
-/// a hard impact. This platform has no haptic device; the pulses are written to the log. A scene singleton: found in
+/// a hard impact. This platform has no haptic device; the pulses are counted, and the log gets the first one and
+/// the count when the manager goes. A scene singleton: found in
 /// the scene, never made on demand; it serves the hero while it lives.
 /// </summary>
 public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IHaptics
@@ -27,6 +28,9 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
     protected override void Destroy()
     {
         if (ReferenceEquals(GameplayServices.Haptics, this)) GameplayServices.Haptics = NullServices.Instance;
+        if (LightPulses + HeavyPulses > 0)
+            Log.Info("[HapticsManager:Destroy] " + LightPulses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " light and " +
+                     HeavyPulses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " heavy pulses (no haptic device)");
     }
 
     /// <summary>A hard impact of a bone: heavy above 15 for the torso or head, above 25 for other bones; light above 15 otherwise.</summary>
@@ -70,7 +74,10 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
     void Pulse(bool heavy)
     {
         if (!PK_ConfigParams.VibrationEnabled) return;   // the settings' vibration switch
-        if (heavy) { HeavyPulses++; Log.Info("[HapticsManager] heavy pulse"); }
-        else { LightPulses++; Log.Info("[HapticsManager] light pulse"); }
+        if (LightPulses + HeavyPulses == 0)
+            Log.Info(heavy ? "[HapticsManager:Pulse] first pulse (heavy); no haptic device, later pulses are only counted"
+                           : "[HapticsManager:Pulse] first pulse (light); no haptic device, later pulses are only counted");
+        if (heavy) HeavyPulses++;
+        else LightPulses++;
     }
 }
