@@ -5,7 +5,7 @@ data folder nor its save text still in preferences.json).
 
 usage: python3 tools/robustness/fuzz.py [--prefs N] [--saves N] [--seed S] [--jobs J]
 (build first: dotnet build Gusk.slnx -c Release)"""
-import argparse, base64, json, os, random, shutil, sys
+import argparse, base64, json, os, random, shutil, sys, time
 from concurrent.futures import ThreadPoolExecutor
 sys.path.insert(0, os.path.dirname(__file__))
 import common
@@ -106,6 +106,47 @@ def run_case(case):
         shutil.rmtree(d, ignore_errors=True)
 
 
+def special_case(kind):
+    """A preferences or content file that is not a plain file, or far too large: refused quickly, nothing lost."""
+    d = common.fresh_dir("gusk-special-")
+    try:
+        prefs = os.path.join(d, common.PREFS)
+        extra = ()
+        if kind == "prefs-fifo":
+            os.mkfifo(prefs)
+        elif kind == "prefs-dev-zero":
+            os.symlink("/dev/zero", prefs)
+        elif kind == "prefs-directory":
+            os.mkdir(prefs)
+        elif kind == "prefs-sparse-2GB":
+            with open(prefs, "wb") as f:
+                f.write(common.base_preferences())
+                f.truncate(1900 * 1024 * 1024)
+        else:
+            content = os.path.join(d, "content")
+            shutil.copytree(os.path.join(common.REPO, "content"), content)
+            target = os.path.join(content, "Settings", "game.json")
+            os.remove(target)
+            if kind == "content-fifo":
+                os.mkfifo(target)
+            elif kind == "content-dev-zero":
+                os.symlink("/dev/zero", target)
+            else:
+                os.symlink("/etc/passwd", target)
+            extra = ("--content", content)
+        start = time.monotonic()
+        rc, out = common.run_game(os.path.join(d, "data") if kind.startswith("content") else d, extra=extra)
+        took = time.monotonic() - start
+        crash = rc is not None and (rc not in (0, 1) or "Unhandled exception" in out)
+        leaked = "root:x:" in out
+        return kind, crash, rc is None, leaked, took
+    finally:
+        shutil.rmtree(d, ignore_errors=True)
+
+
+SPECIAL = ["prefs-fifo", "prefs-dev-zero", "prefs-directory", "prefs-sparse-2GB", "content-fifo", "content-dev-zero", "content-link-out"]
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--prefs", type=int, default=440)
@@ -130,6 +171,10 @@ def main():
                 print("case %d (%s): %s" % (n, kind, "crash" if c else "hang" if h else "progress lost"))
                 print("\n".join(out.splitlines()[-8:]))
     print("fuzzed %d files: %d crashes, %d hangs, %d lost without a kept copy" % (len(cases), crashes, hangs, lost))
+    with ThreadPoolExecutor(a.jobs) as pool:
+        for kind, c, h, leaked, took in pool.map(special_case, SPECIAL):
+            crashes += c; hangs += h; lost += leaked
+            print("%-18s %s in %.1f s" % (kind, "crash" if c else "hang" if h else "file text in the log" if leaked else "refused, game ran", took))
     return 1 if crashes or hangs or lost else 0
 
 

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Kills the game with SIGKILL at random moments (boot and run, while it writes its preferences) and checks after
-every kill that the next start still finds the wallet: no damaged file, no lost progress. Then starts four games
+every kill that the next start still finds at least the wallet the last start found: no damaged file, no lost
+progress. Then starts four games
 on one data folder at once: one runs, the others say so and leave it alone.
 
 usage: python3 tools/robustness/kill_loop.py [--kills N] [--seed S] [--jobs J]
@@ -24,6 +25,7 @@ def worker(args):
     try:
         with open(os.path.join(d, common.PREFS), "wb") as f:
             f.write(common.base_preferences())
+        wallet = common.WALLET
         for k in range(kills):
             p = start(d, 100000)
             time.sleep(rng.uniform(0.2, 2.5))
@@ -35,8 +37,10 @@ def worker(args):
             money = int(m.group(1)) if m else None
             if rc is None:
                 problems.append("kill %d.%d: the next start hung" % (index, k))
-            elif money != common.WALLET or "damaged" in out:
-                problems.append("kill %d.%d: the next start found money %s%s" % (index, k, money, " and a damaged file" if "damaged" in out else ""))
+            elif money is None or money < wallet or "damaged" in out:
+                problems.append("kill %d.%d: the next start found money %s of %d%s" % (index, k, money, wallet, " and a damaged file" if "damaged" in out else ""))
+            else:
+                wallet = money  # a run may earn; what was found once must be found again
         return kills, problems
     finally:
         shutil.rmtree(d, ignore_errors=True)
