@@ -7,10 +7,17 @@ public static class Boot
 {
     public const string FirstScene = Gusk.Scenes.BootScene.Name;
 
+    /// <summary>The scenes alone (scene builders are the process's): enough to list and check names before a host exists.</summary>
+    public static void RegisterScenes()
+    {
+        Gusk.Scenes.RunScenes.Register();
+        Gusk.Demos.DemoScenes.Register();
+    }
+
+    /// <summary>Everything, the running host's wiring included: call once the host exists.</summary>
     public static void RegisterAll()
     {
         Gusk.GameBoot.RegisterAll();
-        Gusk.Scenes.RunScenes.Register();
-        Gusk.Demos.DemoScenes.Register();
+        RegisterScenes();
     }
 }

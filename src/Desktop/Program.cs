@@ -7,8 +7,29 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args);
-        if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return 0; }
+        Boot.RegisterScenes();
+        var scenes = Engine.Scenes.Names();
+        if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); Console.WriteLine(CommandLine.SceneList(scenes)); return 0; }
         if (cl.Error != null) { Console.Error.WriteLine("gusk: " + cl.Error); Console.Error.WriteLine(CommandLine.Usage); return 2; }
+        if (cl.Scene != null && !Engine.Scenes.IsRegistered(cl.Scene))
+        {
+            Console.Error.WriteLine("gusk: unknown scene '" + SafeFile.Excerpt(cl.Scene, 40) + "'; " + CommandLine.SceneList(scenes));
+            return 2;
+        }
+        if (!cl.Headless && NoDisplay())
+        {
+            Console.Error.WriteLine("gusk: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless --frames N, or run under a display");
+            return 2;
+        }
+
+        // One running game per data folder: a second one would interleave its writes with the first one's.
+        string dataDir = DataFolder.Resolve(cl.DataDir);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockError);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("gusk: " + lockError + "; this one quits and leaves it alone");
+            return 3;
+        }
 
         int seed = cl.Seed ?? Random.Shared.Next();
         var options = new EngineOptions
@@ -18,7 +39,7 @@ public static class Program
             // day plus the seed's milliseconds: a headless run with the same seed reads the same clock on every
             // replay that day, and the shaft's table, seeded from the clock's milliseconds, follows the seed.
             Clock = cl.Headless ? HeadlessClock(seed) : null,
-            DataDir = DataFolder.Resolve(cl.DataDir),
+            DataDir = dataDir,
             ContentRoot = cl.ContentDir,
             ScreenWidth = cl.Width,
             ScreenHeight = cl.Height,
@@ -26,8 +47,8 @@ public static class Program
         };
         using var host = new EngineHost(options);
         Log.Info("[Program:Main] seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Boot.RegisterAll();   // layers, templates and the host's wiring (the game's shop) belong to this host
         Orbisk.OrbiskSettings.UseDevBackend.Value = cl.DevBackend;
-        Boot.RegisterAll();
         host.LoadScene(cl.Scene ?? Boot.FirstScene);
         Orbisk.OrbiskServices.CreateObjects();
 
@@ -40,6 +61,12 @@ public static class Program
         }
         return WindowRunner.Run(host, cl);
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display; without one the window library would spin forever.</summary>
+    static bool NoDisplay() =>
+        OperatingSystem.IsLinux() &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static FrameWallClock HeadlessClock(int seed)
     {

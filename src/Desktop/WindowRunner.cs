@@ -16,6 +16,9 @@ public static class WindowRunner
             Frames = cl.Frames,
             ScreenshotPath = cl.Screenshot,
             VSync = cl.Frames < 0,
+            // A frame run advances game time a fixed 1/60 s a frame, as a headless run does: frame N is the same
+            // moment of the game on any machine, so its screenshot is too.
+            FixedFrameSeconds = cl.Frames >= 0 ? 1f / 60f : 0f,
         };
         var result = DesktopWindow.Run(host, options);
         host.RequestQuit();
@@ -24,7 +27,11 @@ public static class WindowRunner
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " + result.AverageFrameMs.ToString("0.00", inv) + " ms a frame, " +
                  result.AllocatedBytesPerFrame.ToString("0.0", inv) + " bytes allocated a frame after the first " + WindowRunResult.AllocationWarmFrames);
-        if (cl.Screenshot != null && !result.ScreenshotSaved) { Console.Error.WriteLine("gusk: the screenshot was not saved"); return 1; }
+        if (cl.Screenshot != null && !result.ScreenshotSaved)
+        {
+            Console.Error.WriteLine("gusk: the screenshot " + cl.Screenshot + " was not saved: " + (result.ScreenshotError ?? "no frame was drawn"));
+            return 1;
+        }
         return Log.ErrorCount > 0 ? 1 : 0;
     }
 }

@@ -16,6 +16,11 @@ public sealed class WindowOptions
     /// <summary>Where to save the last frame as PNG (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; set; }
     public bool VSync { get; set; } = true;
+    /// <summary>
+    /// Game time a frame in seconds; 0: the real time between frames. A frame run sets 1/60, so frame N shows the
+    /// same moment of the game on any machine.
+    /// </summary>
+    public float FixedFrameSeconds { get; set; }
     public bool Audio { get; set; } = true;
 }
 
@@ -32,6 +37,8 @@ public sealed class WindowRunResult
     /// <summary>Managed bytes the main thread allocated a frame (update, drawing and presenting) after the first <see cref="AllocationWarmFrames"/>.</summary>
     public double AllocatedBytesPerFrame { get; internal set; }
     public bool ScreenshotSaved { get; internal set; }
+    /// <summary>Why the screenshot was not saved (one line); null when it was or none was asked.</summary>
+    public string? ScreenshotError { get; internal set; }
     public bool AudioSilent { get; internal set; }
     public string? Failure { get; internal set; }
 }
@@ -137,7 +144,7 @@ internal sealed class EngineGame : Game
         SyncScreenSize();
         _input.Poll(Input.State, _host.ScreenWidth, _host.ScreenHeight, IsActive);
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _frames == 0 ? 1f / 60f : (float)(now - _lastTick);
+        float dt = _options.FixedFrameSeconds > 0f ? _options.FixedFrameSeconds : _frames == 0 ? 1f / 60f : (float)(now - _lastTick);
         if (_frames > 10)
         {
             _frameTimeSum += (now - _lastTick) * 1000.0;
@@ -170,7 +177,10 @@ internal sealed class EngineGame : Game
         _gui.Draw(DebugGui.DrawList, w, h);
         _cache.EndFrame();
         if (_options.ScreenshotPath != null && _options.Frames >= 0 && _frames + 1 >= _options.Frames)
-            _result.ScreenshotSaved = Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath);
+        {
+            _result.ScreenshotSaved = Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath, out var error);
+            _result.ScreenshotError = _result.ScreenshotSaved ? null : error;
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -192,10 +202,12 @@ internal sealed class EngineGame : Game
     }
 }
 
-/// <summary>Saves what was drawn as a PNG file.</summary>
+/// <summary>Saves what was drawn as a PNG file: written beside the target and renamed, and nothing left behind on a failure.</summary>
 internal static class Screenshot
 {
-    public static bool SaveBackBuffer(GraphicsDevice gd, string path)
+    public static bool SaveBackBuffer(GraphicsDevice gd, string path) => SaveBackBuffer(gd, path, out _);
+
+    public static bool SaveBackBuffer(GraphicsDevice gd, string path, out string error)
     {
         try
         {
@@ -203,11 +215,12 @@ internal static class Screenshot
             int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
             var px = new XColor[w * h];
             gd.GetBackBufferData(px);
-            return SavePixels(gd, px, w, h, path);
+            return SavePixels(gd, px, w, h, path, out error);
         }
         catch (Exception e)
         {
-            Log.Exception("[Screenshot:SaveBackBuffer] cannot save '" + path + "'", e);
+            error = e.GetType().Name + ": " + e.Message;
+            Log.Warning("[Screenshot:SaveBackBuffer] cannot save '" + path + "': " + error);
             return false;
         }
     }
@@ -218,29 +231,53 @@ internal static class Screenshot
         {
             var px = new XColor[rt.Width * rt.Height];
             rt.GetData(px);
-            return SavePixels(rt.GraphicsDevice, px, rt.Width, rt.Height, path);
+            return SavePixels(rt.GraphicsDevice, px, rt.Width, rt.Height, path, out _);
         }
         catch (Exception e)
         {
-            Log.Exception("[Screenshot:SaveRenderTarget] cannot save '" + path + "'", e);
+            Log.Warning("[Screenshot:SaveRenderTarget] cannot save '" + path + "': " + e.GetType().Name + ": " + e.Message);
             return false;
         }
     }
 
-    static bool SavePixels(GraphicsDevice gd, XColor[] px, int w, int h, string path)
+    static bool SavePixels(GraphicsDevice gd, XColor[] px, int w, int h, string path, out string error)
     {
-        for (int i = 0; i < px.Length; i++) px[i].A = 255;      // the picture is what the screen shows: opaque
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        using (var tex = new Texture2D(gd, w, h))
+        error = "";
+        string full, tmp;
+        try
         {
-            tex.SetData(px);
-            using var f = File.Create(tmp);
-            tex.SaveAsPng(f, w, h);
+            full = Path.GetFullPath(path);
         }
-        File.Move(tmp, full, true);
-        return true;
+        catch (Exception e)
+        {
+            error = "bad path: " + e.Message;
+            return false;
+        }
+        if (Directory.Exists(full))
+        {
+            error = "it names a folder";
+            return false;
+        }
+        tmp = full + ".tmp";
+        try
+        {
+            for (int i = 0; i < px.Length; i++) px[i].A = 255;      // the picture is what the screen shows: opaque
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var tex = new Texture2D(gd, w, h))
+            {
+                tex.SetData(px);
+                using var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+                tex.SaveAsPng(f, w, h);
+            }
+            File.Move(tmp, full, true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = e.GetType().Name + ": " + e.Message;
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
+            return false;
+        }
     }
 }

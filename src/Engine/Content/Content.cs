@@ -243,21 +243,23 @@ public static class Content
             Log.Warning("[Content:" + method + "] missing resource '" + path + "'");
             return null;
         }
-        try
+        // Links may point anywhere: the file read is the one the link leads to, and it must lie in the content folder.
+        string root;
+        lock (Gate) root = _root;
+        string? real = SafeFile.ConfinedPath(root, file);
+        if (real == null)
         {
-            long length = new FileInfo(file).Length;
-            if (length > MaxFileBytes)
-            {
-                Log.Warning("[Content:" + method + "] '" + path + "' is too large (" + length + " bytes)");
-                return null;
-            }
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[Content:" + method + "] cannot read '" + path + "': " + e.Message);
+            Log.Warning("[Content:" + method + "] refused '" + path + "': it leads outside the content folder");
+            file = null;
             return null;
         }
+        if (!SafeFile.TryReadAllBytes(real, MaxFileBytes, out var bytes, out var error))
+        {
+            Log.Warning("[Content:" + method + "] cannot read '" + path + "': " + error);
+            file = null;
+            return null;
+        }
+        return bytes;
     }
 
     static string? Resolve(string path, IReadOnlyList<string> extensions)

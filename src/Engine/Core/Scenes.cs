@@ -28,6 +28,15 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
+    /// <summary>The registered scene names, in ordinal order.</summary>
+    public static string[] Names()
+    {
+        var names = new string[Builders.Count];
+        Builders.Keys.CopyTo(names, 0);
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+
     internal static Action? BuilderOf(string name) => Builders.TryGetValue(name, out var b) ? b : null;
 
     /// <summary>The name of the running scene ("" before the first load).</summary>

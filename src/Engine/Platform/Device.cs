@@ -79,10 +79,9 @@ public static class Device
         {
             if (File.Exists(path))
             {
-                var fi = new FileInfo(path);
-                if (fi.Length <= 256)
+                if (SafeFile.TryReadAllBytes(path, 256, out var bytes, out _))
                 {
-                    string text = File.ReadAllText(path, Encoding.UTF8).Trim();
+                    string text = Encoding.UTF8.GetString(bytes).Trim();
                     if (IsValidId(text)) return text;
                 }
                 Log.Warning("[Device:Configure] unreadable device id in " + path + "; making a new one");

@@ -16,6 +16,14 @@ public sealed class PreferencesStore
 
     const int FormatVersion = 1;
 
+    /// <summary>The largest preferences file read; a larger one is refused and kept aside.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>How many aside copies of damaged files are kept (the newest).</summary>
+    public const int KeptAsideCopies = 5;
+
+    const string AsideInfix = ".damaged-";
+
     enum Kind : byte { Int, Float, String }
 
     readonly struct Entry
@@ -56,7 +64,6 @@ public sealed class PreferencesStore
 
     string TempPath => FilePath + ".tmp";
     string BackupPath => FilePath + ".bak";
-    string DamagedPath => FilePath + ".damaged";
 
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -145,16 +152,18 @@ public sealed class PreferencesStore
 
     void Load()
     {
-        // An interrupted write leaves at most a temp file behind; it is never read. The main file is only
-        // ever replaced by a rename, so it is either the last good copy or missing (then the backup is).
+        // An interrupted write leaves at most a temp file behind; it is never read, and removed here. The main file
+        // is only ever replaced by a rename, so it is either the last good copy or missing (then the backup is).
         string path = FilePath!;
         try
         {
+            RemoveStaleTemp();
             if (File.Exists(path))
             {
                 if (TryRead(path, out string? error)) return;
-                Log.Warning("[PreferencesStore:Load] damaged preferences file " + path + " (" + error + "); moved aside to " + DamagedPath);
-                MoveAside(path);
+                string? aside = MoveAside(path);
+                Log.Warning("[PreferencesStore:Load] damaged preferences file " + path + " (" + error + ")" +
+                            (aside != null ? "; moved aside to " + aside : ""));
             }
             if (File.Exists(BackupPath))
             {
@@ -174,15 +183,95 @@ public sealed class PreferencesStore
         }
     }
 
-    void MoveAside(string path)
+    void RemoveStaleTemp()
     {
         try
         {
-            File.Move(path, DamagedPath, overwrite: true);
+            if (!File.Exists(TempPath) && !Directory.Exists(TempPath)) return;
+            File.Delete(TempPath);
+            Log.Info("[PreferencesStore:Load] removed the temp file of an interrupted write " + TempPath);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PreferencesStore:Load] cannot remove " + TempPath + ": " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The aside copies of damaged files kept beside <paramref name="filePath"/>, newest first. Each has its own
+    /// time-stamped name ("preferences.json.damaged-20250303T093000123Z"), so no copy overwrites another.
+    /// </summary>
+    public static string[] AsideCopies(string filePath)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            if (dir == null || !Directory.Exists(dir)) return [];
+            var found = Directory.GetFiles(dir, Path.GetFileName(filePath) + AsideInfix + "*");
+            Array.Sort(found, StringComparer.Ordinal);
+            Array.Reverse(found);
+            return found;
+        }
+        catch (Exception)
+        {
+            return [];
+        }
+    }
+
+    string NewAsidePath()
+    {
+        string stem = FilePath + AsideInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int i = 1; File.Exists(candidate) || Directory.Exists(candidate); i++)
+            candidate = stem + "-" + i.ToString("D3", CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    /// <summary>Moves a file that cannot be read aside under a new name; null when it could not be moved.</summary>
+    string? MoveAside(string path)
+    {
+        try
+        {
+            string aside = NewAsidePath();
+            File.Move(path, aside, overwrite: false);
+            PruneAsideCopies();
+            return aside;
         }
         catch (Exception e)
         {
             Log.Warning("[PreferencesStore:Load] cannot move " + path + " aside: " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a byte-exact copy of a file that was read only in part, before any write can replace it.</summary>
+    string? CopyAside(byte[] original)
+    {
+        try
+        {
+            string aside = NewAsidePath();
+            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(original);
+                stream.Flush(flushToDisk: true);
+            }
+            PruneAsideCopies();
+            return aside;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PreferencesStore:Load] cannot keep a copy of " + FilePath + ": " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    void PruneAsideCopies()
+    {
+        var copies = AsideCopies(FilePath!);
+        for (int i = KeptAsideCopies; i < copies.Length; i++)
+        {
+            try { File.Delete(copies[i]); }
+            catch (Exception) { /* an old copy that stays is harmless */ }
         }
     }
 
@@ -191,14 +280,9 @@ public sealed class PreferencesStore
     {
         _entries.Clear();
         error = null;
-        byte[] bytes;
-        try
+        if (!SafeFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out string readError))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e)
-        {
-            error = e.GetType().Name + ": " + e.Message;
+            error = readError;
             return false;
         }
         int skipped = 0;
@@ -226,7 +310,13 @@ public sealed class PreferencesStore
             return false;
         }
         if (skipped > 0)
-            Log.Warning("[PreferencesStore:Load] " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable entries skipped in " + path);
+        {
+            // The skipped entry may be the one that matters most (the save text): the whole file is kept as it was
+            // before the first write replaces it.
+            string? aside = CopyAside(bytes);
+            Log.Warning("[PreferencesStore:Load] " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable entries skipped in " + path +
+                        (aside != null ? "; the whole file is kept as " + aside : ""));
+        }
         return true;
     }
 

@@ -74,12 +74,12 @@ public static class OrbiskSettings
         if (!File.Exists(path)) return null;
         try
         {
-            if (new FileInfo(path).Length > MaxUserFileBytes)
+            if (!SafeFile.TryReadAllBytes(path, MaxUserFileBytes, out var bytes, out var error))
             {
-                Log.Warning("[OrbiskSettings:Apply] " + UserFileName + " is too large; ignored.");
+                Log.Warning("[OrbiskSettings:Apply] " + UserFileName + " cannot be read (" + error + "); ignored.");
                 return null;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            using var doc = JsonDocument.Parse(Encoding.UTF8.GetString(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning("[OrbiskSettings:Apply] " + UserFileName + " is not a JSON object; ignored.");

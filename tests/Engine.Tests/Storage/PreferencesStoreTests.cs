@@ -185,7 +185,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.HasKey("Coins"));
         Assert.True(log.Contains("[PreferencesStore:Load] damaged preferences file"));
         Assert.False(File.Exists(PrefsPath));
-        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".damaged"));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(PreferencesStore.AsideCopies(PrefsPath))));
 
         store.SetInt("Coins", 3); // the game goes on and saves normally
         store.Flush();
@@ -208,7 +208,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("first", reopened.GetString("Name"));
         Assert.True(log.Contains("damaged preferences file"));
         Assert.True(log.Contains("read from the backup"));
-        Assert.True(File.Exists(PrefsPath + ".damaged"));
+        Assert.Single(PreferencesStore.AsideCopies(PrefsPath));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class ConfigParams
         DeathsCount = PrefStoreWrapper.GetInt(PrefKeys.DeathsCount, 0);
 
         int n = PrefStoreWrapper.GetInt(PrefKeys.TotalSessions, 0);
-        sessionsCount = n + 1;
+        sessionsCount = Saturating.Increment(n);
         PrefStoreWrapper.SetInt(PrefKeys.TotalSessions, sessionsCount);
 
         var today = Time.Today;
@@ -144,13 +144,13 @@ public class ConfigParams
 
     public static void IncrementPlaysCount()
     {
-        PlaysCount++;
+        PlaysCount = Saturating.Increment(PlaysCount);
         PrefStoreWrapper.SetInt(PrefKeys.PlaysCount, PlaysCount);
     }
 
     public static void IncrementDeathsCount()
     {
-        DeathsCount++;
+        DeathsCount = Saturating.Increment(DeathsCount);
         PrefStoreWrapper.SetInt(PrefKeys.DeathsCount, DeathsCount);
     }
 

@@ -60,7 +60,7 @@ public class GameData : GameDataBase
             if (ItemsCount[i] > 0) ItemsCount[i]--;
             result = ItemsCount[i];
         }
-        Revision++;
+        Revision = Saturating.Increment(Revision);
         Save();
         return result;
     }

@@ -240,12 +240,47 @@ public abstract partial class GameDataBase
         return start < block.Length && block.AsSpan(start).IndexOf(trailer) >= 0;
     }
 
-    /// <summary>The first gzip member after <paramref name="offset"/>, read in chunks; null past the size cap.</summary>
+    /// <summary>
+    /// Where the deflate data of the gzip member at <paramref name="offset"/> starts (after its header and the
+    /// optional extra field, name, comment and header CRC); -1 when there is no gzip header.
+    /// </summary>
+    static int GzipDataStart(byte[] block, int offset)
+    {
+        const byte FHCRC = 2, FEXTRA = 4, FNAME = 8, FCOMMENT = 16;
+        int p = offset;
+        if (block.Length - p < 10 || block[p] != 0x1F || block[p + 1] != 0x8B || block[p + 2] != 8) return -1;
+        byte flags = block[p + 3];
+        if ((flags & 0xE0) != 0) return -1;
+        p += 10;
+        if ((flags & FEXTRA) != 0)
+        {
+            if (block.Length - p < 2) return -1;
+            p += 2 + (block[p] | block[p + 1] << 8);
+        }
+        if ((flags & FNAME) != 0) p = SkipZeroTerminated(block, p);
+        if (p >= 0 && (flags & FCOMMENT) != 0) p = SkipZeroTerminated(block, p);
+        if (p >= 0 && (flags & FHCRC) != 0) p += 2;
+        return p >= 0 && p < block.Length ? p : -1;
+    }
+
+    static int SkipZeroTerminated(byte[] block, int p)
+    {
+        if (p < 0 || p >= block.Length) return -1;
+        int end = Array.IndexOf(block, (byte)0, p);
+        return end < 0 ? -1 : end + 1;
+    }
+
+    /// <summary>
+    /// The first gzip member after <paramref name="offset"/>, read in chunks; null past the size cap. Only the first
+    /// member is read, as the format says: what follows it (the zero padding, or anything else) is ignored.
+    /// </summary>
     static MemoryStream? Decompress(byte[] block, int offset)
     {
         try
         {
-            using var gzip = new GZipStream(new MemoryStream(block, offset, block.Length - offset, false), CompressionMode.Decompress);
+            int data = GzipDataStart(block, offset);
+            if (data < 0) throw new InvalidDataException("no gzip header");
+            using var gzip = new DeflateStream(new MemoryStream(block, data, block.Length - data, false), CompressionMode.Decompress);
             var result = new MemoryStream();
             var chunk = new byte[ChunkSize];
             int n;

@@ -80,7 +80,7 @@ public abstract partial class GameDataBase
         get => playerMoney;
         set
         {
-            if (value > playerMoney) Revision += value - playerMoney;
+            if (value > playerMoney) Revision = Saturating.Add(Revision, Saturating.Difference(value, playerMoney));
             playerMoney = value;
             PlayerMoneyChangeEvent?.Invoke(value);
         }

@@ -12,17 +12,20 @@ public static class StoredDate
 {
     public const string Format = "o";
 
+    /// <summary>The forms read: the round-trip form, and the invariant culture's general form ("G") of older copies.</summary>
+    static readonly string[] ReadFormats = [Format, "G"];
+
     public static string Write(DateTime date)
     {
         if (date.Kind == DateTimeKind.Local) date = DateTime.SpecifyKind(date, DateTimeKind.Unspecified);
         return date.ToString(Format, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Reads a stored date; false (and <see cref="DateTime.MinValue"/>) for a missing or unreadable text.</summary>
+    /// <summary>Reads a stored date (round-trip or invariant general form); false (and <see cref="DateTime.MinValue"/>) for a missing or unreadable text.</summary>
     public static bool TryRead(string? text, out DateTime date)
     {
         if (!string.IsNullOrEmpty(text)
-            && DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date))
+            && DateTime.TryParseExact(text, ReadFormats, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date))
             return true;
         date = DateTime.MinValue;
         return false;

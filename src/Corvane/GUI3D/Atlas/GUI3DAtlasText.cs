@@ -60,7 +60,7 @@ public static class GUI3DAtlasText
             if (!TryFloat(f[at + 1], out float x) || !TryFloat(f[at + 2], out float y) ||
                 !TryFloat(f[at + 3], out float w) || !TryFloat(f[at + 4], out float h))
             {
-                Log.Error("[GUI3DAtlas:LoadCoords] " + source + ": malformed rectangle of sprite '" + f[at] + "'");
+                Log.Error("[GUI3DAtlas:LoadCoords] " + source + ": malformed rectangle of sprite '" + Show(f[at]) + "'");
                 break;
             }
             var name = f[at];
@@ -88,7 +88,7 @@ public static class GUI3DAtlasText
 
     static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
-    static string Show(string s) => s.Length > 40 ? s[..40] + "..." : s;
+    static string Show(string s) => SafeFile.Excerpt(s, 40);
 
     static bool TryInt(string s, out int v) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,

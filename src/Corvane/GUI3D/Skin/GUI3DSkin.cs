@@ -156,7 +156,7 @@ public sealed class GUI3DSkin
                 case State.Id:
                     if (!IsNumeric(token) || !int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
                     {
-                        Log.Error("[GUI3DSkin:ParseText] Missing id number in skins.txt... " + token);
+                        Log.Error("[GUI3DSkin:ParseText] Missing id number in skins.txt... " + SafeFile.Excerpt(token));
                         return null;
                     }
                     current!.id = id;
@@ -196,7 +196,7 @@ public sealed class GUI3DSkin
                     }
                     if (!current!.SetValue(key, token))
                     {
-                        Log.Error("[GUI3DSkin:ParseText] Unknown key '" + key + "' in skin '" + current.SkinName + "' in skins.txt...");
+                        Log.Error("[GUI3DSkin:ParseText] Unknown key '" + SafeFile.Excerpt(key) + "' in skin '" + SafeFile.Excerpt(current.SkinName) + "' in skins.txt...");
                         return null;
                     }
                     if (t + 1 >= tokens.Count || tokens[t + 1] != ";")
@@ -268,6 +268,9 @@ public sealed class GUI3DSkin
     /// Authoring: parses the file of that name under "GUI3D/" in the project's resource folder; null when it does
     /// not exist. A read failure counts as empty content.
     /// </summary>
+    /// <summary>The largest skin file read.</summary>
+    public const long MaxSkinFileBytes = 4L * 1024 * 1024;
+
     public static GUI3DSkin[]? LoadSkinFile(string fileName)
     {
         if (!GUI3DAuthoring.IsSafeName(fileName))
@@ -277,9 +280,10 @@ public sealed class GUI3DSkin
         }
         var path = Path.Combine(GUI3DAuthoring.ResourceFolder, "GUI3D", fileName);
         if (!File.Exists(path)) return null;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception) { text = ""; }
+        string text = SafeFile.TryReadAllBytes(path, MaxSkinFileBytes, out var bytes, out var error)
+            ? System.Text.Encoding.UTF8.GetString(bytes)
+            : "";
+        if (error.Length > 0) Log.Warning("[GUI3DSkin:LoadSkinFile] cannot read " + fileName + ": " + error);
         return ParseText(text);
     }
 }

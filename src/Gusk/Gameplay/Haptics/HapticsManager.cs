@@ -50,6 +50,9 @@ public sealed class HapticsManager : SceneComponentSingleton<HapticsManager>, IH
     protected override void Destroy()
     {
         if (ReferenceEquals(GameplayServices.Haptics, this)) GameplayServices.Haptics = NullServices.Instance;
+        if (LightPulses + HeavyPulses > 0)
+            Log.Info("[HapticsManager:Destroy] " + LightPulses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " light and " +
+                     HeavyPulses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " heavy pulses (no haptic device)");
     }
 
     /// <summary>
