@@ -31,7 +31,7 @@ public static class CharacterLineupScene
         for (int i = 0; i < names.Length; i++)
         {
             int row = i / 7, col = i % 7;
-            var at = new Vector3((col - 3f) * 1.75f, 0f, row == 0 ? -1.9f : 2.4f);
+            var at = new Vector3((3f - col) * 1.75f, 0f, row == 0 ? -1.9f : 2.4f);
             var template = Engine.Templates.Get(HeroTemplates.CompleteTemplatesFolder + names[i]);
             if (template == null) continue;
             var hero = SceneObject.Instantiate(template, at, template.Transform.Rotation);

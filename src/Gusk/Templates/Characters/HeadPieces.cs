@@ -189,8 +189,8 @@ public static class HeadPieces
     static MeshBuilder HornHelmet()
     {
         var mb = new MeshBuilder()
-            .Add(Dome(C + new Vector3(0f, 0.16f, 0f), 0.45f, 0.45f, 0.34f, Main))
-            .Add(Tube(C + new Vector3(0f, 0.14f, 0f), Vector3.UnitY, 0.07f, Keys(1f, (0f, 0.47f), (1f, 0.46f)), Trim, 20));
+            .Add(Dome(C + new Vector3(0f, 0.24f, -0.03f), 0.42f, 0.42f, 0.3f, Main))
+            .Add(Tube(C + new Vector3(0f, 0.22f, -0.03f), Vector3.UnitY, 0.06f, Keys(1f, (0f, 0.43f), (1f, 0.42f)), Trim, 20));
         foreach (float side in new[] { 1f, -1f })
         {
             // each horn bends up from the side of the helmet
