@@ -34,7 +34,7 @@ static class Characters
         new("Morbano", new SKColor(0xC8, 0x8A, 0x5E), new SKColor(0x2B, 0x2B, 0x2B), Hair.Bald, new SKColor(0x1E, 0x6A, 0x2E), Mask: true,
             Hat: Hat.Crest, HatColor: Gold, HatTrim: Gold),
         new("Quillo", new SKColor(0xE8, 0xB0, 0x80), new SKColor(0x8A, 0x5A, 0x2A), Hair.Messy, new SKColor(0xC0, 0x3A, 0x2A),
-            Hat: Hat.StrawHat, HatColor: new SKColor(0xE8, 0xCE, 0x6A), HatTrim: new SKColor(0xC0, 0x3A, 0x2A)),
+            Hat: Hat.StrawHat, HatColor: new SKColor(0xE8, 0xCE, 0x6A), HatTrim: new SKColor(0xC0, 0x3A, 0x2A), Backdrop: Mix(Green, SteelDark, 0.55f)),
         new("Blustero", new SKColor(0xA8, 0xB4, 0xC4), new SKColor(0x70, 0x7C, 0x8C), Hair.None, new SKColor(0x8C, 0x98, 0xAA), Eyes.Glow, Robot: true),
         new("Dummy", DummyYellow, DummyYellow, Hair.None, DummyYellow, Target: true),
         new("Dashiro", new SKColor(0xE9, 0xC0, 0x98), new SKColor(0x5A, 0x3A, 0x1E), Hair.None, new SKColor(0xB8, 0xC0, 0xCC),
