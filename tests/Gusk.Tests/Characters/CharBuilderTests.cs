@@ -214,6 +214,11 @@ public class CharBuilderTests
             var head = Engine.Templates.Get(HeroTemplates.TemplatesFolder + t + "Head");
             Assert.True(head != null, t + "Head");
             Assert.Equal(GameTags.CharacterHead, head!.Tag);
+            // the interface head and the falling hero wear the same head pieces
+            var pieces = Def(t).parts.Where(p => p.EndsWith("_head")).Select(p => p.Split('_')[0]).ToList();
+            var bone = head.Transform.Find(HeadTemplate.HeadBone)!;
+            Assert.Equal(pieces, Enumerable.Range(0, bone.ChildCount).Select(i => bone.GetChild(i).Owner.Name).Where(n => n != "meshHead"));
+            Assert.All(pieces, p => Assert.Same(Bone(hero, "head"), hero.Transform.FindDeep(p)!.Parent));
             Assert.Equal(t == "Crash_T_Dummy" ? false : true, hero.GetComponent<Avatar>()!.UseGore);
             Assert.NotNull(CharBuilderHelper.LoadMaterial(t)!.MainTexture);
             Assert.NotNull(Content.LoadTexture(CharBloodSplat.GoreTexturesFolder + t + "-" + CharBloodSplat.GORE_TEX_NAME));
