@@ -13,6 +13,7 @@ public static class DemoScenes
     public static void Register()
     {
         FreeFallTestScene.Register();
+        CharacterLineupScene.Register();
         ShaftTestScene.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);

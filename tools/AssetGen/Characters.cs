@@ -5,11 +5,14 @@ namespace AssetGen;
 
 enum Hair { None, Mohawk, Slick, Long, Spiky, Pigtails, Bald, Messy }
 enum Eyes { Round, Crazy, Crosses, Visor, Sleepy, Glow }
+enum Hat { None, TopHat, StrawHat, Helmet, Bucket, FlatCap, HornHelmet, Crest }
 
 /// <summary>How one playable character looks in portraits and on the newspaper.</summary>
 sealed record Look(string Name, SKColor Skin, SKColor HairColor, Hair Hair, SKColor Outfit, Eyes Eyes = Eyes.Round,
     bool Fangs = false, bool Stitches = false, bool Beard = false, bool Headband = false, bool Helmet = false,
-    bool Target = false, bool Robot = false, bool Bandage = false, SKColor? Backdrop = null);
+    bool Target = false, bool Robot = false, bool Bandage = false, SKColor? Backdrop = null,
+    Hat Hat = Hat.None, SKColor HatColor = default, SKColor HatTrim = default, bool Monocle = false, bool Mask = false,
+    bool Collar = false, bool Frown = false);
 
 static class Characters
 {
@@ -18,27 +21,42 @@ static class Characters
     static readonly SKColor DummyYellow = new(0xF2, 0xC6, 0x2E);
     static readonly SKColor ZombieGreen = new(0x8F, 0xB5, 0x6A);
 
+    // The portraits follow the characters' skins and head pieces (tools/AssetGen/HeroSkin.cs, the game's HeadPieces);
+    // the names are those of the interface's picture ids.
     public static readonly Look[] All =
     [
         new("Gusk", Pale, new SKColor(0xD8, 0x4A, 0x1B), Hair.Mohawk, Orange, Bandage: true),
-        new("Vakel", Tan, new SKColor(0x3B, 0x2A, 0x1E), Hair.Messy, Blue, Beard: true),
-        new("Vampire", new SKColor(0xE4, 0xE4, 0xEC), new SKColor(0x1C, 0x1C, 0x26), Hair.Slick, new SKColor(0x5A, 0x10, 0x1C), Fangs: true),
-        new("Velmora", Pale, new SKColor(0x6A, 0x2C, 0x8A), Hair.Long, Purple),
-        new("Morbano", Tan, new SKColor(0x2B, 0x2B, 0x2B), Hair.Bald, new SKColor(0x55, 0x55, 0x5E), Beard: true),
-        new("Quillo", Pale, new SKColor(0x2E, 0xA0, 0x4A), Hair.Spiky, Green),
-        new("Blustero", new SKColor(0x9E, 0xC4, 0xF0), new SKColor(0x1E, 0x4E, 0x9A), Hair.Messy, BlueDark, Eyes.Sleepy),
-        new("Dummy", DummyYellow, DummyYellow, Hair.None, new SKColor(0x30, 0x30, 0x30), Eyes.Visor, Target: true),
-        new("Dashiro", Tan, new SKColor(0x15, 0x15, 0x15), Hair.Spiky, new SKColor(0x22, 0x22, 0x2A), Headband: true),
-        new("MentalDude", Pale, new SKColor(0xF0, 0xE0, 0x50), Hair.Messy, Red, Eyes.Crazy),
-        new("Zombie", ZombieGreen, new SKColor(0x3E, 0x33, 0x22), Hair.Messy, new SKColor(0x5E, 0x4B, 0x3A), Eyes.Crosses, Stitches: true),
-        new("Dummy2025", new SKColor(0xF5, 0xF5, 0xF0), Orange, Hair.None, Orange, Eyes.Visor, Target: true),
-        new("Nelka", Pale, new SKColor(0xB8, 0x5A, 0x20), Hair.Pigtails, Cyan),
-        new("Zibbina", Tan, new SKColor(0xE0, 0x6A, 0x9A), Hair.Long, new SKColor(0xE0, 0x6A, 0x9A)),
-        new("Metal", new SKColor(0xA8, 0xB0, 0xBC), new SKColor(0x60, 0x68, 0x74), Hair.None, Steel, Eyes.Glow, Robot: true),
-        new("ZombieGusk", ZombieGreen, new SKColor(0xD8, 0x4A, 0x1B), Hair.Mohawk, Orange, Eyes.Crosses, Stitches: true),
+        new("Vakel", new SKColor(0xE9, 0xC0, 0x98), new SKColor(0x6B, 0x4A, 0x2E), Hair.Bald, new SKColor(0x2E, 0x3A, 0x6E), Beard: true,
+            Hat: Hat.TopHat, HatColor: new SKColor(0x1A, 0x1A, 0x22), HatTrim: new SKColor(0x8A, 0x1C, 0x2A), Monocle: true),
+        new("Vampire", new SKColor(0xD8, 0xDA, 0xE6), new SKColor(0x14, 0x14, 0x1C), Hair.Slick, new SKColor(0x16, 0x16, 0x1E), Fangs: true, Collar: true,
+            HatTrim: new SKColor(0xA0, 0x10, 0x22), Backdrop: new SKColor(0x3A, 0x10, 0x1C)),
+        new("Velmora", new SKColor(0xF6, 0xD8, 0xC2), new SKColor(0xF2, 0xCC, 0x40), Hair.Long, new SKColor(0xC8, 0x2C, 0x8C)),
+        new("Morbano", new SKColor(0xC8, 0x8A, 0x5E), new SKColor(0x2B, 0x2B, 0x2B), Hair.Bald, new SKColor(0x1E, 0x6A, 0x2E), Mask: true,
+            Hat: Hat.Crest, HatColor: Gold, HatTrim: Gold),
+        new("Quillo", new SKColor(0xE8, 0xB0, 0x80), new SKColor(0x8A, 0x5A, 0x2A), Hair.Messy, new SKColor(0xC0, 0x3A, 0x2A),
+            Hat: Hat.StrawHat, HatColor: new SKColor(0xE8, 0xCE, 0x6A), HatTrim: new SKColor(0xC0, 0x3A, 0x2A), Backdrop: Mix(Green, SteelDark, 0.55f)),
+        new("Blustero", new SKColor(0xA8, 0xB4, 0xC4), new SKColor(0x70, 0x7C, 0x8C), Hair.None, new SKColor(0x8C, 0x98, 0xAA), Eyes.Glow, Robot: true),
+        new("Dummy", DummyYellow, DummyYellow, Hair.None, DummyYellow, Target: true),
+        new("Dashiro", new SKColor(0xE9, 0xC0, 0x98), new SKColor(0x5A, 0x3A, 0x1E), Hair.None, new SKColor(0xB8, 0xC0, 0xCC),
+            Hat: Hat.Helmet, HatColor: new SKColor(0xC4, 0xCC, 0xD6), HatTrim: new SKColor(0xC8, 0x1E, 0x2A)),
+        new("MentalDude", Pale, new SKColor(0xF0, 0xE0, 0x50), Hair.Messy, new SKColor(0x30, 0xC0, 0x40), Eyes.Crazy,
+            Hat: Hat.Bucket, HatColor: new SKColor(0x9A, 0xA2, 0xAE), HatTrim: new SKColor(0xE0, 0x30, 0x30)),
+        new("Zombie", ZombieGreen, new SKColor(0x3E, 0x33, 0x22), Hair.Mohawk, new SKColor(0x8A, 0x6A, 0x4A), Stitches: true),
+        new("Dummy2025", new SKColor(0xD6, 0xC8, 0xB8), new SKColor(0x4A, 0x4A, 0x52), Hair.Bald, new SKColor(0x6A, 0x6E, 0x78), Eyes.Sleepy, Frown: true,
+            Hat: Hat.FlatCap, HatColor: new SKColor(0x5A, 0x5E, 0x68), HatTrim: new SKColor(0x3A, 0x3E, 0x48)),
+        new("Nelka", new SKColor(0xF6, 0xDC, 0xC6), new SKColor(0xF0, 0xD8, 0x80), Hair.Pigtails, new SKColor(0x2A, 0x9A, 0xC8),
+            Hat: Hat.HornHelmet, HatColor: new SKColor(0xE8, 0xE4, 0xDA), HatTrim: new SKColor(0xF6, 0xEE, 0xD8)),
     ];
 
-    public static Look Get(string name) => Array.Find(All, l => l.Name == name) ?? throw new ArgumentException(name);
+    /// <summary>The newspaper's picture names for the same characters.</summary>
+    static readonly (string Alias, string Look)[] Aliases = [("Zibbina", "Velmora"), ("Metal", "Blustero"), ("ZombieGusk", "Zombie")];
+
+    public static Look Get(string name)
+    {
+        foreach (var (alias, look) in Aliases)
+            if (alias == name) name = look;
+        return Array.Find(All, l => l.Name == name) ?? throw new ArgumentException(name);
+    }
 
     /// <summary>A head of radius r centred at (cx, cy).</summary>
     public static void Head(SKCanvas c, float cx, float cy, float r, Look l)
@@ -167,6 +185,14 @@ static class Characters
             using var t = Stroke(Red, r * 0.12f);
             c.DrawLine(cx + r * 0.95f, cy - r * 0.4f, cx + r * 1.35f, cy - r * 0.15f, t);
         }
+        if (l.Mask)
+        {
+            using var m = Fill(new SKColor(0x1E, 0x6A, 0x2E));
+            c.DrawRoundRect(new SKRect(cx - r * 0.9f, cy - r * 0.5f, cx + r * 0.9f, cy + r * 0.2f), r * 0.2f, r * 0.2f, m);
+            using var g = Stroke(Gold, r * 0.06f);
+            c.DrawRoundRect(new SKRect(cx - r * 0.9f, cy - r * 0.5f, cx + r * 0.9f, cy + r * 0.2f), r * 0.2f, r * 0.2f, g);
+        }
+        if (l.Hat != Hat.Helmet) DrawHat(c, cx, cy, r, l);
         // eyes
         float ey = cy - r * 0.08f, ex = r * 0.36f;
         using var white = Fill(SKColors.White);
@@ -269,6 +295,22 @@ static class Characters
                 c.DrawLine(x - r * 0.08f, y - r * 0.05f, x + r * 0.08f, y + r * 0.05f, st);
             }
         }
+        if (l.Monocle)
+        {
+            using var mono = Stroke(Gold, Math.Max(2f, r * 0.05f));
+            c.DrawCircle(cx + ex, ey, r * 0.25f, mono);
+            c.DrawLine(cx + ex + r * 0.2f, ey + r * 0.15f, cx + ex + r * 0.35f, ey + r * 0.8f, mono);
+        }
+        if (l.Frown)
+        {
+            using var fr = Stroke(Ink, Math.Max(2.5f, r * 0.07f));
+            using var p = new SKPath();
+            p.MoveTo(cx - r * 0.28f, cy + r * 0.55f); p.QuadTo(cx, cy + r * 0.35f, cx + r * 0.28f, cy + r * 0.55f);
+            using var skin = Fill(l.Skin);
+            c.DrawRect(cx - r * 0.34f, cy + r * 0.34f, r * 0.68f, r * 0.26f, skin);
+            c.DrawPath(p, fr);
+        }
+        if (l.Hat == Hat.Helmet) DrawHat(c, cx, cy, r, l);
         if (l.Bandage)
         {
             using var b = Fill(new SKColor(0xF4, 0xF1, 0xE8));
@@ -279,6 +321,88 @@ static class Characters
             using var bl = Stroke(PaperDark, 1.5f);
             c.DrawRect(band, bl);
             c.Restore();
+        }
+    }
+
+    /// <summary>The name the shop shows for the character behind a picture name.</summary>
+    static string DisplayName(string look) => look switch
+    {
+        "Vakel" => "VAKRO", "Vampire" => "PELLAM", "Morbano" => "MORBANZI", "Quillo" => "TRILLO", "Blustero" => "BLUSTERO Q",
+        "Dummy" => "CRASH", "Dashiro" => "DASKO", "MentalDude" => "MENTAL DUDE", "Zombie" => "ZOMBIE GUSK", "Dummy2025" => "PESIMUS",
+        _ => look.ToUpperInvariant(),
+    };
+
+    static void DrawHat(SKCanvas c, float cx, float cy, float r, Look l)
+    {
+        using var rim = Fill(Ink);
+        using var hat = Fill(l.HatColor);
+        using var trim = Fill(l.HatTrim);
+        switch (l.Hat)
+        {
+            case Hat.TopHat:
+                c.DrawRoundRect(new SKRect(cx - r * 1.15f, cy - r * 0.95f, cx + r * 1.15f, cy - r * 0.72f), r * 0.1f, r * 0.1f, hat);
+                c.DrawRect(new SKRect(cx - r * 0.68f, cy - r * 2.0f, cx + r * 0.68f, cy - r * 0.8f), hat);
+                c.DrawRect(new SKRect(cx - r * 0.68f, cy - r * 1.1f, cx + r * 0.68f, cy - r * 0.88f), trim);
+                break;
+            case Hat.StrawHat:
+                c.DrawOval(cx, cy - r * 0.8f, r * 1.55f, r * 0.28f, hat);
+                c.DrawOval(cx, cy - r * 1.05f, r * 0.75f, r * 0.45f, hat);
+                c.DrawRect(new SKRect(cx - r * 0.75f, cy - r * 0.98f, cx + r * 0.75f, cy - r * 0.82f), trim);
+                break;
+            case Hat.Bucket:
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - r * 1.08f, cy - r * 0.45f); p.LineTo(cx - r * 0.85f, cy - r * 1.35f); p.LineTo(cx + r * 0.85f, cy - r * 1.35f); p.LineTo(cx + r * 1.08f, cy - r * 0.45f); p.Close();
+                c.DrawPath(p, hat);
+                c.DrawRect(new SKRect(cx - r * 1.1f, cy - r * 0.6f, cx + r * 1.1f, cy - r * 0.42f), trim);
+                break;
+            }
+            case Hat.FlatCap:
+                c.DrawOval(cx, cy - r * 0.72f, r * 1.05f, r * 0.42f, hat);
+                c.DrawOval(cx, cy - r * 0.5f, r * 0.95f, r * 0.16f, trim);
+                break;
+            case Hat.HornHelmet:
+                foreach (float sd in new[] { -1f, 1f })
+                {
+                    using var horn = new SKPath();
+                    horn.MoveTo(cx + sd * r * 0.75f, cy - r * 0.55f);
+                    horn.QuadTo(cx + sd * r * 1.5f, cy - r * 0.7f, cx + sd * r * 1.45f, cy - r * 1.6f);
+                    horn.QuadTo(cx + sd * r * 1.2f, cy - r * 0.95f, cx + sd * r * 0.6f, cy - r * 0.85f);
+                    horn.Close();
+                    c.DrawPath(horn, trim);
+                }
+                c.DrawOval(cx, cy - r * 0.62f, r * 1.05f, r * 0.6f, hat);
+                c.DrawRect(new SKRect(cx - r * 1.05f, cy - r * 0.6f, cx + r * 1.05f, cy - r * 0.4f), hat);
+                break;
+            case Hat.Crest:
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - r * 0.3f, cy - r * 0.85f); p.QuadTo(cx, cy - r * 1.7f, cx + r * 0.3f, cy - r * 0.85f); p.Close();
+                c.DrawPath(p, hat);
+                break;
+            }
+            case Hat.Helmet:
+            {
+                var box = new SKRect(cx - r * 1.08f, cy - r * 1.1f, cx + r * 1.08f, cy + r * 1.0f);
+                c.DrawRoundRect(box, r * 0.7f, r * 0.5f, hat);
+                c.DrawRect(new SKRect(cx - r * 0.7f, cy - r * 0.2f, cx + r * 0.7f, cy - r * 0.02f), rim);
+                for (int i = -2; i <= 2; i++) c.DrawCircle(cx + i * r * 0.16f, cy + r * 0.35f, r * 0.05f, rim);
+                using var plume = new SKPath();
+                plume.MoveTo(cx - r * 0.1f, cy - r * 1.05f); plume.QuadTo(cx + r * 0.2f, cy - r * 1.9f, cx + r * 1.0f, cy - r * 1.6f); plume.QuadTo(cx + r * 0.3f, cy - r * 1.3f, cx + r * 0.15f, cy - r * 1.05f); plume.Close();
+                c.DrawPath(plume, trim);
+                break;
+            }
+        }
+        if (l.Collar)
+        {
+            using var col = Fill(l.HairColor);
+            using var lining = Fill(l.HatTrim);
+            foreach (float sd in new[] { -1f, 1f })
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx + sd * r * 0.55f, cy + r * 0.85f); p.LineTo(cx + sd * r * 1.5f, cy - r * 0.2f); p.LineTo(cx + sd * r * 1.25f, cy + r * 1.2f); p.Close();
+                c.DrawPath(p, lining);
+            }
         }
     }
 
@@ -308,7 +432,7 @@ static class Characters
         {
             var tag = new SKRect(w * 0.1f, h - 44, w * 0.9f, h - 10);
             Plate(c, tag, 8, SteelDark, 3f);
-            Title(c, l.Name.ToUpperInvariant(), w / 2, h - 19, Bold, 20, White, Ink);
+            Title(c, DisplayName(l.Name), w / 2, h - 19, Bold, 20, White, Ink);
         }
     }
 }

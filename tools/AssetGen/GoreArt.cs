@@ -65,7 +65,7 @@ static class GoreArt
             int k = i;
             SavePng(Picture("Pool" + k, 128, 128, (c, w, h) => Puddle(c, w, h, 100 + k)), Path.Combine(dir, "Blood", "Textures", "Pool" + k + ".png"));
         }
-        WriteFinished(dir);
+        foreach (var style in HeroSkin.Styles) WriteFinished(dir, style.Name);
         Console.WriteLine("  gore: overlay, finished gore skin, flesh, " + ParticleSprites.Length + " particle sprites, screen splat, 3 puddles");
     }
 
@@ -73,11 +73,11 @@ static class GoreArt
     /// The overlay blended over the hero's skin by its alpha, opaque, the way the game blends it when a character
     /// makes its gore texture itself (each channel rounded half to even).
     /// </summary>
-    static void WriteFinished(string dir)
+    static void WriteFinished(string dir, string character)
     {
-        var skin = ReadStraight(Path.Combine(dir, HeroSkin.RelativePath));
+        var skin = ReadStraight(Path.Combine(dir, "Characters/Textures/" + character + ".png"));
         var over = ReadStraight(Path.Combine(dir, OverlayPath));
-        var img = new Corvane.GUI3D.GUI3DAtlasImage("Gusk2025-CharacterDamage", Size, Size);
+        var img = new Corvane.GUI3D.GUI3DAtlasImage(character + "-CharacterDamage", Size, Size);
         for (int i = 0; i < Size * Size; i++)
         {
             uint o = over[i], c = skin[i];
@@ -85,7 +85,7 @@ static class GoreArt
             uint Ch(int shift) => (uint)MathF.Round(Math.Clamp(((o >> shift) & 0xFF) / 255f * a + ((c >> shift) & 0xFF) / 255f * b, 0f, 1f) * 255f, MidpointRounding.ToEven);
             img.Pixels[i] = 0xFF000000u | (Ch(16) << 16) | (Ch(8) << 8) | Ch(0);
         }
-        SavePng(img, Path.Combine(dir, FinishedPath));
+        SavePng(img, Path.Combine(dir, "Gore/Textures/" + character + "-CharacterDamage.png"));
     }
 
     /// <summary>A PNG's pixels as straight RGBA words (red in the low byte), rows from the bottom like the game's.</summary>

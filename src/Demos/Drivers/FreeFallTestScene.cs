@@ -35,9 +35,17 @@ public static class FreeFallTestScene
         (-260f, 1.7f, WallDistance, -1f, 4f),
     ];
 
-    public static void Register() => Engine.Scenes.Register(Name, Build);
+    /// <summary>The same shaft with the hero starting just above the saw and the bars, to see his wounds soon.</summary>
+    public const string DeepName = "FreeFallTestDeep";
+    public const float DeepStart = -118f;
 
-    static void Build()
+    public static void Register()
+    {
+        Engine.Scenes.Register(Name, () => Build());
+        Engine.Scenes.Register(DeepName, () => Build().SpawnPosition = new Vector3(0f, DeepStart, 0f));
+    }
+
+    static FreeFallDriver Build()
     {
         GameLayers.Define();
         ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: false);
@@ -47,7 +55,7 @@ public static class FreeFallTestScene
         BloodSceneKit.Build();
         FreeFallHazards.Build();
 
-        new SceneObject("FreeFallDriver").AddComponent<FreeFallDriver>();
+        return new SceneObject("FreeFallDriver").AddComponent<FreeFallDriver>();
     }
 }
 

@@ -38,4 +38,9 @@ public static class SkinLayout
     // Parts without a gore region, in the free corner of the skin.
     public static readonly SkinRect Hair = new(356, 222, 506, 292);
     public static readonly SkinRect Ear = new(356, 300, 420, 350);
+
+    // The head pieces (hats, hair, helmets, horns ...): each character's skin paints them in three bands here.
+    public static readonly SkinRect AccessoryMain = new(350, 356, 510, 414);
+    public static readonly SkinRect AccessoryTrim = new(330, 420, 510, 464);
+    public static readonly SkinRect AccessoryExtra = new(330, 468, 510, 510);
 }

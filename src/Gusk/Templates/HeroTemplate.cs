@@ -67,10 +67,11 @@ public static class HeroTemplate
     public static readonly Vector3 HeadCentre = new(0f, 1.675f, 0.05f);
     public const float HeadRadius = 0.41f;
 
-    public static void Register() => Engine.Templates.Register(HeroTemplates.CompleteTemplatesFolder + Name, Build);
-
-    /// <summary>Builds the template's original (called by the engine while it builds templates).</summary>
-    public static SceneObject Build()
+    /// <summary>
+    /// The hero put together by hand, step by step, the way the assembly from the character definition file does it
+    /// for "Gusk2025" (kept as the reference the assembled character is checked against).
+    /// </summary>
+    public static SceneObject BuildByHand()
     {
         GameLayers.Define();
         var root = BuildBaseModel(Name);
@@ -95,7 +96,7 @@ public static class HeroTemplate
     }
 
     /// <summary>The base model: "Armature" with the seventeen bones, and the thirteen body meshes beside it.</summary>
-    public static SceneObject BuildBaseModel(string name)
+    public static SceneObject BuildBaseModel(string name, bool mohawk = true)
     {
         var root = new SceneObject(name);
         var armature = new SceneObject("Armature");
@@ -112,8 +113,9 @@ public static class HeroTemplate
         CharBuilderHelper.FindBones();
         CharBuilderHelper.setSkeletonParenting();
 
-        foreach (var (meshName, bone, shape) in HeroMeshes.All)
+        foreach (var (meshName, bone, shape0) in HeroMeshes.All)
         {
+            var shape = meshName == "meshHead" && !mohawk ? () => HeroMeshes.HeadAt(HeadCentre, HeadRadius, false) : shape0;
             var t = bones[bone].Transform;
             var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
             Matrix4x4.Invert(world, out var toLocal);
@@ -167,7 +169,7 @@ public static class HeroMeshes
     /// <summary>The head: a big round skull with the face in front, a nose, ears and a mohawk.</summary>
     public static MeshBuilder Head() => HeadAt(HeroTemplate.HeadCentre, HeroTemplate.HeadRadius);
 
-    public static MeshBuilder HeadAt(Vector3 c, float r)
+    public static MeshBuilder HeadAt(Vector3 c, float r, bool mohawk = true)
     {
         var mb = new MeshBuilder();
         var sphere = Lathe.Ellipsoid(r, r);
@@ -184,7 +186,7 @@ public static class HeroMeshes
             mb.Add(new Lathe { Origin = ear - Vector3.UnitY * 0.1f, Length = 0.2f, Radius = Lathe.Rounded(0.055f, 0.075f, 0.6f), Rings = 5, Segments = 10, Rect = SkinLayout.Ear });
         }
         // the mohawk: a row of flattened spikes standing on the skull from the forehead over the crown to the nape
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < (mohawk ? 6 : 0); i++)
         {
             float a = (45f - i * 22f) * MathUtil.DegToRad;             // from 45° towards the front to 65° towards the back
             var dir = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));

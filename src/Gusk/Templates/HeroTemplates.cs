@@ -14,15 +14,10 @@ public static class HeroTemplates
     public const string TexturesFolder = "Characters/Textures/";
 
     /// <summary>The characters whose templates are built here.</summary>
-    public static readonly string[] Characters = [HeroTemplate.Name];
+    public static readonly string[] Characters = Gusk.Templates.Characters.CharacterTemplates.Names;
 
     /// <summary>Registers every character's material, complete template and interface head.</summary>
-    public static void Register()
-    {
-        foreach (var name in Characters) RegisterMaterial(name);
-        HeroTemplate.Register();
-        HeadTemplate.Register();
-    }
+    public static void Register() => Gusk.Templates.Characters.CharacterTemplates.Register();
 
     /// <summary>
     /// The character material "Characters/Materials/{name}": the shader "VEVOVUDIR/Diffuse/Simple" with the skin
@@ -53,21 +48,27 @@ public static class HeadTemplate
     public const string DyingAnimation = "Dying";
     public const string DeadAnimation = "Dead";
 
-    public static void Register() => Engine.Templates.Register(HeroTemplates.TemplatesFolder + Name, Build);
+    /// <summary>The default hero's interface head.</summary>
+    public static SceneObject Build() => Build(HeroTemplate.Name, null);
 
-    public static SceneObject Build()
+    /// <summary>The interface head of <paramref name="character"/>, wearing the head pieces of its definition.</summary>
+    public static SceneObject Build(string character, CharDef? def)
     {
         GameLayers.Define();
-        var root = new SceneObject(Name) { Tag = GameTags.CharacterHead, Layer = GameLayers.GUI };
+        var root = new SceneObject(character + "Head") { Tag = GameTags.CharacterHead, Layer = GameLayers.GUI };
         var bone = new SceneObject(HeadBone) { Layer = GameLayers.GUI };
         bone.Transform.SetParent(root.Transform, false);
         var mesh = new SceneObject("meshHead") { Layer = GameLayers.GUI };
         mesh.Transform.SetParent(bone.Transform, false);
         // The head centred on its bone, facing the interface camera (towards -Z).
         var toLocal = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0f, 0f);
-        var shape = HeroMeshes.HeadAt(Vector3.Zero, HeroTemplate.HeadRadius);
+        bool mohawk = def == null || def.baseTemplate != Gusk.Templates.Characters.CharacterTemplates.BaldBase;
+        var shape = HeroMeshes.HeadAt(Vector3.Zero, HeroTemplate.HeadRadius, mohawk);
         mesh.AddComponent<MeshFilter>().Mesh = shape.Build("meshHead", toLocal);
-        mesh.AddComponent<MeshRenderer>().SharedMaterial = Content.Load<Material>(HeroTemplates.MaterialsFolder + HeroTemplate.Name);
+        var material = Content.Load<Material>(HeroTemplates.MaterialsFolder + (def?.matName ?? HeroTemplate.Name));
+        mesh.AddComponent<MeshRenderer>().SharedMaterial = material;
+        Gusk.Templates.Characters.CharacterTemplates.DressHead(def, bone.Transform,
+            Matrix4x4.CreateTranslation(-HeroTemplate.HeadCentre) * toLocal, material, GameLayers.GUI);
 
         var anim = root.AddComponent<Animation>();
         anim.WrapMode = AnimationWrapMode.Loop;

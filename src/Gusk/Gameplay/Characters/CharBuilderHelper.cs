@@ -9,7 +9,7 @@ namespace Gusk.Gameplay.Characters;
 /// blood-spurt markers. The finished character templates are made with it; at run time the game uses only
 /// <see cref="LoadMaterial"/> and <see cref="SetMaterial"/>.
 /// </summary>
-public static class CharBuilderHelper
+public static partial class CharBuilderHelper
 {
     public const float TorsoBreakForce = 1000f;
     public const float MembersBreakForce = 1000f;

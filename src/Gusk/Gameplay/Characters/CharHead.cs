@@ -133,6 +133,14 @@ public sealed class CharHead : Component
         }
     }
 
+    /// <summary>Fits the head pieces of the character named like <paramref name="player"/>, with the wounds' character material.</summary>
+    public void addAttachs(SceneObject? player)
+    {
+        if (player == null || !player.IsAlive) return;
+        var material = (CharHelper.GetCharBloodSplat() as CharBloodSplat)?.characterMaterial;
+        CharHeadHelper.SyncHeadAttachs(player.Name, material);
+    }
+
     Animation? Anim() => GetComponent<Animation>() ?? GetComponentInChildren<Animation>();
 
     void Play(string clip, AnimationWrapMode wrap)

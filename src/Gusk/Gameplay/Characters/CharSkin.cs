@@ -21,7 +21,7 @@ public enum CharSkinType
 /// left and asks the gore texture to paint the torn regions. It also holds the character's mesh pieces by look, the
 /// blood effects and the character's colour for the screen blood.
 /// </summary>
-public sealed class CharSkin : Component, ICharSkin
+public sealed partial class CharSkin : Component, ICharSkin
 {
     public const string BloodDamagePath = "ParticleSystems/Systems/BloodDamage";
     public const string BloodSpurrPath = "ParticleSystems/Systems/BloodSpurrParticle";

@@ -3,7 +3,7 @@ using Engine;
 namespace Gusk.Gameplay.Characters.Helpers;
 
 /// <summary>Dresses the interface head of the character screens.</summary>
-public static class CharHeadHelper
+public static partial class CharHeadHelper
 {
     static readonly HostSlot<SceneObject?> headGOSlot = new();
     /// <summary>The interface head object (set by the head itself when it wakes); the wound reset dresses it too.</summary>
