@@ -34,7 +34,8 @@ public static class InGameScene
         var gui = new SceneObject("GUI3DManager");
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
         gui.AddComponent<GUI3DManager>();
-        new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
+        var popups = new SceneObject("GUI3DPopupManager").AddComponent<GUI3DPopupManager>();
+        Gusk.Screens.PowerUpPopups.PowerUpPopupLayouts.Build(popups);
         var headGui = new SceneObject("HeadGUI") { Layer = GameLayers.GUI };
 
         Gusk.Templates.Level.LevelContent.BuildGenerator();
@@ -43,6 +44,9 @@ public static class InGameScene
 
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().MetersConversion = (float[])MetersConversion.Clone();
         new SceneObject("PauseManager").AddComponent<PauseManager>();
+        new SceneObject("PowerUpManager").AddComponent<Gusk.Gameplay.PowerUps.PowerUpManager>();
+        new SceneObject("TutorialManager").AddComponent<Gusk.Gameplay.Tutorial.TutorialManager>();
+        new SceneObject("FTUEManager").AddComponent<Gusk.Gameplay.Tutorial.FTUEManager>();
 
         var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
         logic.HeadGUI = headGui;
