@@ -14,6 +14,7 @@ public static class DemoScenes
     {
         FreeFallTestScene.Register();
         ShaftTestScene.Register();
+        PowerUpTestScene.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();

@@ -58,6 +58,7 @@ public sealed partial class PowerUpManager
 
     void EndMeteor(Avatar hero)
     {
+        Log.Info("[PowerUpManager:EndMeteor] the ride ends at " + hero.charProps!.Meters.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m");
         StopLoop(ref meteorSndChannel);
         Sounds.Play(SND_METEOR_END);
         hero.EndMeteor();
@@ -67,6 +68,7 @@ public sealed partial class PowerUpManager
 
     void EndPortal(Avatar hero)
     {
+        Log.Info("[PowerUpManager:EndPortal] the portal ends at " + hero.charProps!.Meters.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m");
         StopLoop(ref portalSndChannel);
         Sounds.Play(SND_TELEPORT_END);
         hero.EndPortal();
@@ -103,6 +105,7 @@ public sealed partial class PowerUpManager
     public void EndSlowMotion()
     {
         if (activePowerUp != PowerUpType.SlowMotion) return;
+        Log.Info("[PowerUpManager:EndSlowMotion] normal time again");
         Sounds.Play(SND_TIMEFREEZE_END);
         PauseManager.SetTimeScale(1f);
         activePowerUp = PowerUpType.None;

@@ -13,6 +13,7 @@ public sealed partial class PowerUpManager
     public void PickUp(PowerUpType type)
     {
         if (activePowerUp != PowerUpType.None) return;
+        Log.Info("[PowerUpManager:PickUp] " + type);
         switch (type)
         {
             case PowerUpType.Meteor: StartMeteor(); break;

@@ -25,11 +25,11 @@ public static class PowerUpPopupLayouts
         if (manager.GUICamera == null || !manager.GUICamera.IsAlive) manager.GUICamera = UiCamera();
         var root = manager.Transform;
 
-        var powerUp = Popup(PowerUpManager.PowerUpPopup, root, new Vector3(110, 650, 0), new Vector2(170, 170));
+        var powerUp = Popup(PowerUpManager.PowerUpPopup, root, new Vector3(110, 650, 0));
         Frame("Frame", powerUp.Transform, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, new Vector2(170, 170));
         powerUp.Icon = Sprite("Icon", powerUp.Transform, new Vector3(0, 0, 5), GUI3DSkinType.Meteor_Icon, new Vector2(120, 120));
 
-        var letters = Popup(PowerUpManager.LettersPopup, root, new Vector3(512, 660, 0), new Vector2(420, 130));
+        var letters = Popup(PowerUpManager.LettersPopup, root, new Vector3(512, 660, 0));
         letters.Timer = 2f;
         Frame("Frame", letters.Transform, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, new Vector2(420, 130));
         var gui = letters.Owner.AddComponent<LettersCollectedGUI>();
@@ -42,7 +42,7 @@ public static class PowerUpPopupLayouts
             gui.Lit[i] = Sprite("Lit", dim.Transform, new Vector3(0, 0, -2), skins[i], new Vector2(86, 86)).Owner;
         }
 
-        var drag = Popup(PowerUpManager.DragHelperPopup, root, new Vector3(512, 170, 0), new Vector2(170, 170));
+        var drag = Popup(PowerUpManager.DragHelperPopup, root, new Vector3(512, 170, 0));
         drag.Timer = 3f;
         Frame("Frame", drag.Transform, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, new Vector2(170, 170));
         drag.Icon = Sprite("Icon", drag.Transform, new Vector3(0, 0, 5), GUI3DSkinType.Drag_Icon, new Vector2(120, 120));
@@ -50,7 +50,7 @@ public static class PowerUpPopupLayouts
         Steering(TutorialManager.MoveHorizontalPopup, root, GUI3DSkinType.Device_Horizontal_1, GUI3DSkinType.Device_Horizontal_2);
         Steering(TutorialManager.MoveVerticalPopup, root, GUI3DSkinType.Device_Vertical_1, GUI3DSkinType.Device_Vertical_2);
 
-        var generic = Popup(TutorialManager.GenericPopup, root, new Vector3(512, 600, 0), new Vector2(640, 170));
+        var generic = Popup(TutorialManager.GenericPopup, root, new Vector3(512, 600, 0));
         Frame("Frame", generic.Transform, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, new Vector2(640, 170));
         generic.Icon = Sprite("Icon", generic.Transform, new Vector3(-245, 0, 5), GUI3DSkinType.Good, new Vector2(110, 110));
         generic.TextField = Label("Message", generic.Transform, new Vector3(55, 4, 0), "", 470);
@@ -60,7 +60,7 @@ public static class PowerUpPopupLayouts
 
     static void Steering(string name, Transform root, GUI3DSkinType first, GUI3DSkinType second)
     {
-        var p = Popup(name, root, new Vector3(512, 590, 0), new Vector2(300, 220));
+        var p = Popup(name, root, new Vector3(512, 590, 0));
         Frame("Frame", p.Transform, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, new Vector2(300, 220));
         var flip = p.Owner.AddComponent<FrameFlip>();
         flip.First = Sprite("Device1", p.Transform, new Vector3(0, 0, 5), first, new Vector2(240, 170)).Owner;
@@ -82,12 +82,11 @@ public static class PowerUpPopupLayouts
         return cam;
     }
 
-    static GUI3DPopup Popup(string name, Transform parent, Vector3 pos, Vector2 size)
+    static GUI3DPopup Popup(string name, Transform parent, Vector3 pos)
     {
         var o = new SceneObject(name) { Tag = GUI3DPanel.PanelTag };
         o.Transform.SetParent(parent, false);
         o.Transform.LocalPosition = pos;
-        o.AddComponent<BoxCollider>().Size = new Vector3(size, 1);
         o.AddComponent<GUI3DPopFrontTransition>();
         return o.AddComponent<GUI3DPopup>();
     }
