@@ -147,7 +147,7 @@ public sealed class TutorialManager : Component, IRunTutorial
 
     void Finish()
     {
-        var id = GameSettings.GetString(AchievementSetting);
+        var id = GameSettings.Has(AchievementSetting) ? GameSettings.GetString(AchievementSetting) : null;
         if (string.IsNullOrEmpty(id)) Log.Warning("[TutorialManager:End] No tutorial achievement id in the settings; nothing reported.");
         else
         {
