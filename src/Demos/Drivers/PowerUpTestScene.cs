@@ -43,7 +43,7 @@ public sealed class PickUpPlacer : Component
     /// <summary>How far below the hero's root a pick-up is laid.</summary>
     public float Below = 14f;
     /// <summary>Seconds of game time between one pick-up taken and the next laid.</summary>
-    public float Pause = 1.5f;
+    public float Pause = 0.4f;
 
     int next;
     PowerUp? laid;

@@ -38,7 +38,7 @@ public static class PowerUpPopupLayouts
         {
             var pos = new Vector3(-150 + 100 * i, 0, 10);
             var dim = Sprite("Letter" + i, letters.Transform, pos, skins[i], new Vector2(86, 86));
-            dim.color = Dim;
+            dim.Owner.AddComponent<TintedSprite>().Tint = Dim;
             gui.Lit[i] = Sprite("Lit", dim.Transform, new Vector3(0, 0, -2), skins[i], new Vector2(86, 86)).Owner;
         }
 
