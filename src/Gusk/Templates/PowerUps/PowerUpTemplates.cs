@@ -34,7 +34,11 @@ public static class PowerUpTemplates
 
     static readonly Dictionary<string, Material> materials = [];
 
-    public static void ClearCaches() => materials.Clear();
+    public static void ClearCaches()
+    {
+        materials.Clear();
+        haloMesh = null;
+    }
 
     public static readonly Color Fire = new(1f, 0.45f, 0.1f, 1f), Rock = new(0.36f, 0.2f, 0.14f, 1f), Ice = new(0.55f, 0.88f, 1f, 1f),
         Violet = new(0.72f, 0.35f, 1f, 1f), GoldColour = new(1f, 0.8f, 0.2f, 1f), LetterGreen = new(0.35f, 1f, 0.45f, 1f),
@@ -149,21 +153,37 @@ public static class PowerUpTemplates
         Part(t, "Box", Vector3.Zero, new(1f, 1f, 1f), Pink);
         Part(t, "Ribbon", new(0, 0, 0), new(1.04f, 1.04f, 0.2f), GoldColour);
         Part(t, "Ribbon", new(0, 0, 0), new(0.2f, 1.04f, 1.04f), GoldColour);
-        const float cell = 0.11f;
+        const float cell = 0.13f;
         for (int r = 0; r < question.Length; r++)
             for (int c = 0; c < 5; c++)
                 if (question[r][c] == '#')
-                    Glow(t, "Mark", new((c - 2) * cell + 0.27f, 0.52f, (2.5f - r) * cell + 0.27f), new(cell, 0.04f, cell), Color.white);
+                    Glow(t, "Mark", new((c - 2) * cell, 0.53f, (2.5f - r) * cell), new(cell, 0.05f, cell), Color.white);
     }
 
+    static Mesh? haloMesh;
+
+    /// <summary>A soft glow lying flat under the pick-up (the particles' glow sprite, added to what lies behind).</summary>
     static void Halo(Transform parent, Color colour)
     {
-        var glow = PieceKit.Disc(parent, "Glow", new(0, -0.05f, 0), new(2.4f, 0.01f, 2.4f), A.White, 24);
-        var m = Material("Halo" + colour, Shader.ParticleAdditiveName, new Color(colour.r, colour.g, colour.b, 0.35f));
-        m.SetColor(Shader.TintColorProperty, new Color(colour.r * 0.5f, colour.g * 0.5f, colour.b * 0.5f, 0.35f));
-        var renderer = glow.GetComponent<MeshRenderer>()!;
-        renderer.SharedMaterial = m;
+        var glow = PieceKit.Node(parent, "Glow", new Vector3(0, -0.1f, 0));
         glow.Tag = Gameplay.Level.HazardTags.Beam;
+        if (haloMesh == null)
+        {
+            const float h = 1.5f;
+            haloMesh = new Mesh("PickUpHalo")
+            {
+                Vertices = [new(-h, 0, -h), new(h, 0, -h), new(-h, 0, h), new(h, 0, h)],
+                Uv = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)],
+                Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                // both faces, so it shows from above whichever way the back end culls
+                Triangles = [0, 2, 1, 1, 2, 3, 0, 1, 2, 1, 3, 2],
+            };
+        }
+        glow.AddComponent<MeshFilter>().Mesh = haloMesh;
+        var m = Material("Halo" + colour, Shader.ParticleAdditiveName, new Color(colour.r, colour.g, colour.b, 0.6f));
+        m.MainTexture ??= Content.LoadTexture(EffectTemplates.SpritesFolder + "Glow");
+        m.SetColor(Shader.TintColorProperty, new Color(colour.r * 0.6f, colour.g * 0.6f, colour.b * 0.6f, 0.6f));
+        glow.AddComponent<MeshRenderer>().SharedMaterial = m;
         glow.AddComponent<ItemGlow>();
     }
 
