@@ -194,4 +194,27 @@ public sealed class FirstTimeTests : RunWorld
         Assert.Equal(on, shown.ActiveSelf);
         Assert.Equal(!on, hidden.ActiveSelf);
     }
+
+    [Fact]
+    public void AHiddenObjectsTransitionIsStoppedAFrameAfterItStarts()
+    {
+        FTUEManager.FTUEFinished();
+        GUI3DPopFrontTransition pop = null!;
+        Start(before: () =>
+        {
+            new SceneObject("FTUE").AddComponent<FTUEManager>();
+            var o = new SceneObject("Panel");
+            pop = o.AddComponent<GUI3DPopFrontTransition>();
+            pop.StartOnEnable = false;
+            o.AddComponent<HideOnFTUE>();
+        });
+        Step();
+        Assert.True(pop.Owner.ActiveSelf);
+        pop.StartTransition();
+        Assert.Equal(GUI3DTransition.States.Intro, pop.CurrentState);
+        Step();
+        Step();
+        Assert.Equal(GUI3DTransition.States.Show, pop.CurrentState);
+        Assert.Equal(pop.EndScale, pop.Transform.LocalScale);
+    }
 }
