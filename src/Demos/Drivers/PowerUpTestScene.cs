@@ -26,6 +26,11 @@ public static class PowerUpTestScene
     public static void Register()
     {
         foreach (var (name, pickUps) in Variants) Engine.Scenes.Register(name, () => Build(pickUps));
+        Engine.Scenes.Register("TutorialMessage", static () =>
+        {
+            InGameScene.Build();
+            new SceneObject("Message").AddComponent<TutorialMessage>();
+        });
     }
 
     static void Build(PowerUpType[] pickUps)
@@ -86,5 +91,21 @@ public sealed class PickUpPlacer : Component
         foreach (var (path, t) in Gusk.Templates.PowerUps.PowerUpTemplates.All)
             if (t == type) return path;
         return "";
+    }
+}
+
+/// <summary>"TutorialMessage": the tutorial's longest message, shown once the hero falls, to look at its layout.</summary>
+public sealed class TutorialMessage : Component
+{
+    bool shown;
+
+    protected override void OnFrame()
+    {
+        if (shown || CharHelper.GetAvatar() is not { State: AvatarState.Alive }) return;
+        shown = true;
+        var popups = Gusk.Gameplay.GameLogic.RunPopups.Current;
+        if (popups.IsShowing) popups.CloseCurrent(Corvane.GUI3D.GUI3DPopupManager.PopupResult.Yes, true);
+        popups.Show(Gusk.Gameplay.Tutorial.TutorialManager.GenericPopup, Gusk.Gameplay.Tutorial.TutorialManager.JustRememberText,
+            (int)Corvane.GUI3D.GUI3DSkinType.Gore_Icon, null, false);
     }
 }
