@@ -277,4 +277,22 @@ public sealed class PowerUpEffectTests : PowerUpWorld
         for (int t = 1; t <= 8; t++) counts[t - 1] = PowerUpManager.PrizeCount((MisteryBoxType)t);
         Assert.Equal([0, 10, 20, 30, 3, 0, 20, 1], counts);
     }
+
+    [Theory]
+    [InlineData(3f, AvatarState.Alive, true)]
+    [InlineData(3f, AvatarState.Pain, true)]
+    [InlineData(0f, AvatarState.Alive, false)]
+    [InlineData(3f, AvatarState.PostMortem, false)]
+    [InlineData(3f, AvatarState.Dead, false)]
+    public void TheDragHintShowsOnceForAStuckHeroWithSlideTimeLeft(float slide, AvatarState state, bool shows)
+    {
+        StartRun();
+        Props.SlideRemaining = slide;
+        popups.Show("Consumable", "Shields Left: 1", -1, null, false);
+        Hero.State = state;
+        manager.ShowDragHelper();
+        manager.ShowDragHelper();
+        Assert.Equal(shows ? PowerUpManager.DragHelperPopup : "Consumable", popups.CurrentName);
+        Assert.Equal(shows ? 1 : 0, popups.Names.FindAll(n => n == PowerUpManager.DragHelperPopup).Count);
+    }
 }
