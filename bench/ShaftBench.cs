@@ -43,6 +43,8 @@ public static class ShaftBench
         Gusk.Demos.DemoScenes.Register();
         RunScenes.Register();
         RandomTable.Seed = 5;
+        // a player past the first run's tutorial: the shaft with its traps
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
         host.LoadScene(scene);
         var times = new List<double>(frames);
         var sw = new Stopwatch();

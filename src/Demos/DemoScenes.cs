@@ -15,6 +15,8 @@ public static class DemoScenes
         FreeFallTestScene.Register();
         CharacterLineupScene.Register();
         ShaftTestScene.Register();
+        PowerUpTestScene.Register();
+        PowerUpLineupScene.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();

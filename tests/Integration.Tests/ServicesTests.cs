@@ -119,6 +119,9 @@ public sealed class ServicesTests : BackendFixture
         Gusk.GameBoot.RegisterAll();
         RunScenes.Register();
         Scenes.Register("ServicesTestsAfterRun", static () => { });
+        // a player past the first run's tutorial and first-time flow
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
         host.LoadScene(InGameScene.Name);
         var logic = Gusk.Gameplay.GameLogic.GameLogic.Instance!;
         var avatar = Gusk.Gameplay.Characters.CharHelper.GetAvatar()!;
@@ -185,6 +188,9 @@ public sealed class GameAgainstDevBackendTests
         try { server = await BackendServer.StartAsync(options); }
         catch (IOException e) { Assert.Fail("the development port 8888 is taken: " + e.Message); return; }
         var data = Directory.CreateTempSubdirectory("gusk-devbackend").FullName;
+        // a player past the first run's tutorial and first-time flow, whose run ends and banks
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            "{\"version\":1,\"entries\":[{\"key\":\"Tutorial\",\"type\":\"int\",\"value\":0},{\"key\":\"FTUE\",\"type\":\"int\",\"value\":0}]}");
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

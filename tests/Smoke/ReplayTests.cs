@@ -9,6 +9,9 @@ public sealed class ReplayTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "gusk-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        // a player past the first run's tutorial: the shaft with its traps, where a fall ends
+        File.WriteAllText(Path.Combine(dir, "preferences.json"),
+            "{\"version\":1,\"entries\":[{\"key\":\"Tutorial\",\"type\":\"int\",\"value\":0},{\"key\":\"FTUE\",\"type\":\"int\",\"value\":0}]}");
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -40,6 +40,9 @@ public static class InGameRoad
             if (Engine.Scenes.IsRegistered(scene)) continue;
             Engine.Scenes.Register(scene, () =>
             {
+                // the road of a player past the first run's tutorial and first-time flow
+                Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+                Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
                 InGameScene.Build();
                 var s = new SceneObject("RoadScript").AddComponent<InGameRoadScript>();
                 s.StopAt = stop;

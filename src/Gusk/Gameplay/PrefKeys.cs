@@ -22,4 +22,10 @@ public static class PrefKeys
     public const string DateCheckVersion = "DateCheckVersion";
     public const string DeviceInfoSent = "DeviceInfoSent";
     public const string CountryCode = "country_code";
+    /// <summary>1 while the tutorial has not been played through (or declined); 0 after.</summary>
+    public const string Tutorial = "Tutorial";
+    /// <summary>1 asks for one more tutorial run; deleted when that run starts.</summary>
+    public const string ForceTutorial = "ForceTutorial";
+    /// <summary>1 (or absent) while the first-time experience is on; 0 once it ended.</summary>
+    public const string FTUE = "FTUE";
 }

@@ -35,7 +35,11 @@ public static class InGameScene
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
         gui.AddComponent<GUI3DManager>();
         gui.AddComponent<Gusk.Screens.Flow.InGameTransitions>();
-        var headGui = Gusk.Screens.Layouts.InGameScreens.Build().HeadGUI;
+        var layout = Gusk.Screens.Layouts.InGameScreens.Build();
+        var headGui = layout.HeadGUI;
+        // the power-ups' and the tutorial's popups join the screens' popup manager (its "PowerUp" dial and
+        // "LettersCollected" bar are the screens' own)
+        Gusk.Screens.PowerUpPopups.PowerUpPopupLayouts.Build(layout.Popups, withDialAndLetters: false);
 
         SoundSceneKit.BuildInGame();
         Gusk.Templates.Level.LevelContent.BuildGenerator().Music = Gusk.Gameplay.Sound.FrameworkMusicState.Instance;
@@ -44,6 +48,9 @@ public static class InGameScene
 
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().MetersConversion = (float[])MetersConversion.Clone();
         new SceneObject("PauseManager").AddComponent<PauseManager>();
+        new SceneObject("PowerUpManager").AddComponent<Gusk.Gameplay.PowerUps.PowerUpManager>();
+        new SceneObject("TutorialManager").AddComponent<Gusk.Gameplay.Tutorial.TutorialManager>();
+        new SceneObject("FTUEManager").AddComponent<Gusk.Gameplay.Tutorial.FTUEManager>();
 
         var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
         logic.HeadGUI = headGui;

@@ -46,6 +46,9 @@ public sealed class DeadFall : IDisposable
         {
             RunScenes.Register();
             PrefStoreWrapper.SetString(Gusk.Gameplay.PrefKeys.Level, difficulty);
+            // a player past the first run's tutorial, whose shaft lays floors under a dead hero
+            PrefStoreWrapper.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+            PrefStoreWrapper.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
         }
         PrefStoreWrapper.SetInt(Gusk.Gameplay.PrefKeys.GoreLevel, goreLevel);
         RandomTable.Seed = seed;

@@ -15,6 +15,9 @@ public sealed class InGameRunTests : RunFixture
         Log.ConsoleLevel = LogLevel.Error;
         GameBoot.RegisterAll();
         RunScenes.Register();
+        // a player past the first run's tutorial, whose runs score and end on a floor
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
     }
 
     public override void Dispose()

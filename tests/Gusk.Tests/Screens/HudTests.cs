@@ -194,7 +194,7 @@ public sealed class HudTests : IDisposable
     {
         Assert.Equal(degrees, PowerUpGUI.AngleFor(percentLeft), 4);
 
-        PowerUps.Set(new FixedPowerUp(percentLeft));
+        Gusk.Screens.Hud.PowerUps.Set(new FixedPowerUp(percentLeft));
         var dial = new SceneObject("Dial").AddComponent<GUI3DObject>();
         dial.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
         var gui = new SceneObject("PowerUp").AddComponent<PowerUpGUI>();
@@ -213,7 +213,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void The_letters_show_what_has_been_collected()
     {
-        PowerUps.Set(new FixedPowerUp(1f));
+        Gusk.Screens.Hud.PowerUps.Set(new FixedPowerUp(1f));
         var letters = new SceneObject[4];
         for (int i = 0; i < 4; i++) letters[i] = new SceneObject("Letter" + i);
         var popup = new SceneObject("Letters");

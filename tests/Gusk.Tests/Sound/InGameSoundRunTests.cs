@@ -72,6 +72,9 @@ public sealed class InGameSoundRunTests : RunFixture
         using var log = Log.Capture();
         var capture = new MixCapture();
         Mixer.For(host).Output = capture;
+        // a player past the first run's tutorial and first-time flow: the real shaft, the resurrect offer
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
         host.LoadScene(InGameScene.Name);
         // A shaft of saws only, so the run meets some whatever the hero does.
         var lm = LevelManager.Instance!;

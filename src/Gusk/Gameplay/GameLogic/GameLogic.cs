@@ -78,6 +78,9 @@ public sealed partial class GameLogic : Component
     public int lastBanked;
 
     bool closingForReset;
+
+    /// <summary>A reset is closing the last life's popups: their callbacks open nothing.</summary>
+    public bool ClosingForReset => closingForReset;
     /// <summary>"GetReady" was asked for in this life and has not answered yet (a refused popup answers a frame later).</summary>
     bool waitingGetReady;
     /// <summary>The popup of the resurrect offer whose answer the run waits for; an answer of any other is stale.</summary>

@@ -76,7 +76,8 @@ public static class RunParts
         PowerUps = Find<IRunPowerUps>();
         Explosions = Find<IRunExplosions>();
         Music = Find<IRunMusic>();
-        Tutorial = Find<IRunTutorial>();
+        // the tutorial switches itself off once it is over; its reset switches it on again, so it is found switched off too
+        Tutorial = Find<IRunTutorial>() ?? SceneObject.FindObjectOfType<IRunTutorial>(true);
         FirstTime = Find<IRunFirstTime>();
     }
 

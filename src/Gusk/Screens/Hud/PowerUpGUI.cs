@@ -24,8 +24,19 @@ public static class PowerUps
         if (c is Component comp && comp.IsAlive) return c;
         if (c != null && c is not Component) return c;
         c = SceneObject.FindObjectOfType<IPowerUpProgress>();
+        if (c == null && Gusk.Gameplay.PowerUps.PowerUpManager.Instance != null) c = GameplayPowerUps.Instance;
         cached.Value = c;
         return c;
+    }
+
+    /// <summary>The game's power-up manager as the HUD reads it; the letters are those its popup shows.</summary>
+    sealed class GameplayPowerUps : IPowerUpProgress
+    {
+        public static readonly GameplayPowerUps Instance = new();
+
+        public float PercentLeft => Gusk.Gameplay.PowerUps.PowerUpManager.Instance?.PercentLeft ?? 0f;
+
+        public bool HasLetter(int bit) => Gusk.Gameplay.PowerUps.PowerUpManager.Instance is { } m && (m.LettersShown & bit) != 0;
     }
 
     /// <summary>Sets the power-up manager the HUD reads (a manager that is not a scene component).</summary>

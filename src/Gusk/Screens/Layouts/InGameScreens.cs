@@ -19,6 +19,7 @@ public sealed class InGameLayout
     public Camera Camera = null!;
     public SceneObject HeadGUI = null!;
     public GUIScreen Hud = null!;
+    public GUI3DPopupManager Popups = null!;
 }
 
 /// <summary>
@@ -40,7 +41,7 @@ public static class InGameScreens
         SharedScreens.BuildShop(cam, inGame: true);
         SharedScreens.BuildPreferences(cam, inGame: true);
         SharedScreens.BuildSelectCharacter(cam);
-        InGamePopups.Build(cam);
+        layout.Popups = InGamePopups.Build(cam);
         Obj("ScreensStart", null, Vector3.Zero).AddComponent<StartOnScreen>().Screen = InGameTransitions.Hud;
         return layout;
     }

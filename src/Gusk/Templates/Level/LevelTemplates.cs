@@ -74,18 +74,16 @@ public static class LevelTemplates
         ("Obstacles/Stake", () => TurnedBack(ObstacleTemplates.Stake())),
         ("Obstacles/Wind", () => TurnedBack(ObstacleTemplates.Wind())),
         ("Obstacles/FireTubes", () => TurnedBack(ObstacleTemplates.FireTubes())),
-        ("PowerUps/Meteor", () => PickUp("Meteor", new Color(1f, 0.45f, 0.1f, 1f))),
-        ("PowerUps/SlowMotion", () => PickUp("SlowMotion", new Color(0.3f, 0.8f, 1f, 1f))),
-        ("PowerUps/Portal", () => PickUp("Portal", new Color(0.75f, 0.35f, 1f, 1f))),
-        ("PowerUps/Treasure", () => PickUp("Treasure", new Color(1f, 0.85f, 0.2f, 1f))),
-        ("PowerUps/G", () => PickUp("G", new Color(0.3f, 1f, 0.4f, 1f))),
-        ("PowerUps/U", () => PickUp("U", new Color(0.3f, 1f, 0.4f, 1f))),
-        ("PowerUps/S", () => PickUp("S", new Color(0.3f, 1f, 0.4f, 1f))),
-        ("PowerUps/K", () => PickUp("K", new Color(0.3f, 1f, 0.4f, 1f))),
-        ("PowerUps/MisteryBox", () => PickUp("MisteryBox", new Color(1f, 0.3f, 0.6f, 1f))),
     ];
 
-    public static IEnumerable<string> Paths { get { foreach (var (p, _) in all) yield return Folder + p; } }
+    public static IEnumerable<string> Paths
+    {
+        get
+        {
+            foreach (var (p, _) in all) yield return Folder + p;
+            foreach (var (p, _) in Gusk.Templates.PowerUps.PowerUpTemplates.All) yield return Folder + p;
+        }
+    }
 
     public static void Register()
     {
@@ -93,6 +91,8 @@ public static class LevelTemplates
         ClearCaches();
         LevelContent.ClearCaches();
         foreach (var (p, b) in all) Engine.Templates.Register(Folder + p, b);
+        Gusk.Templates.PowerUps.PowerUpTemplates.ClearCaches();
+        foreach (var (p, type) in Gusk.Templates.PowerUps.PowerUpTemplates.All) Engine.Templates.Register(Folder + p, () => Gusk.Templates.PowerUps.PowerUpTemplates.Build(type));
         BurstTemplates.Register();
     }
 
@@ -174,22 +174,6 @@ public static class LevelTemplates
     {
         var root = Root(name);
         Box(root.Transform, "Decal", new(0, 0.02f, 0), new(3f, 0.02f, 3f), A.CrackedFloor, collider: false);
-        return root;
-    }
-
-    static SceneObject PickUp(string name, Color colour)
-    {
-        var root = Root(name);
-        var c = root.AddComponent<SphereCollider>();
-        c.Radius = 0.8f;
-        c.IsTrigger = true;
-        GlowBox(root.Transform, "Core", Vector3.Zero, new(0.8f, 0.8f, 0.8f), colour);
-        var ring = Node(root.Transform, "Ring", Vector3.Zero);
-        GlowBox(ring.Transform, "RingX", Vector3.Zero, new(1.4f, 0.12f, 0.12f), Color.white);
-        GlowBox(ring.Transform, "RingZ", Vector3.Zero, new(0.12f, 0.12f, 1.4f), Color.white);
-        var h = ring.AddComponent<Helix>();
-        h.Axis = Vector3.UnitY;
-        h.Speed = 180f;
         return root;
     }
 }
