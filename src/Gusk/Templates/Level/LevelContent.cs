@@ -52,6 +52,8 @@ public static class LevelContent
         AddAll(lm.EmptyBlocksTypesTunnelB, LevelTemplates.TunnelB);
         AddAll(lm.EmptyBlocksTypesCaves, LevelTemplates.Caves);
         AddAll(lm.CommonBlocksTypes, LevelTemplates.Common);
+        // room for the obstacle lists of all fifteen levels
+        lm.LevelsCount = LevelTemplates.PerLevel.Length;
         for (int i = 0; i < LevelTemplates.PerLevel.Length && i < lm.BlocksTypesLevel.Length; i++) AddAll(lm.BlocksTypesLevel[i], LevelTemplates.PerLevel[i]);
         lm.TunnelEntrance = LevelTemplates.Get("Entrances/Tunnel");
         lm.CaveEntrance = LevelTemplates.Get("Entrances/Cave");

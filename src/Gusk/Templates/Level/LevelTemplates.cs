@@ -33,6 +33,7 @@ public static class LevelTemplates
         ["Obstacles/Stake", "Obstacles/Wind"],
         ["Obstacles/FireTubes"],
         ["Obstacles/SawPair", "Obstacles/BeamCross"],
+        .. DeepObstacleTemplates.PerLevel,
     ];
     public static readonly string[] PowerUps = ["PowerUps/Meteor", "PowerUps/SlowMotion", "PowerUps/Portal", "PowerUps/Treasure", "PowerUps/G", "PowerUps/U", "PowerUps/S", "PowerUps/K"];
 
@@ -83,6 +84,7 @@ public static class LevelTemplates
         ("PowerUps/S", () => PickUp("S", new Color(0.3f, 1f, 0.4f, 1f))),
         ("PowerUps/K", () => PickUp("K", new Color(0.3f, 1f, 0.4f, 1f))),
         ("PowerUps/MisteryBox", () => PickUp("MisteryBox", new Color(1f, 0.3f, 0.6f, 1f))),
+        .. DeepObstacleTemplates.All,
     ];
 
     public static IEnumerable<string> Paths { get { foreach (var (p, _) in all) yield return Folder + p; } }
