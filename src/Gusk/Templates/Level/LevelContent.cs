@@ -1,4 +1,5 @@
 using Engine;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 
 namespace Gusk.Templates.Level;
@@ -39,8 +40,13 @@ public static class LevelContent
     {
         var lm = new SceneObject("LevelManager").AddComponent<LevelManager>();
         Configure(lm);
+        // the run controller fills the generator's table again whenever an in-game scene starts
+        RunParts.FillRandomTable = FillRandomTable;
         return lm;
     }
+
+    /// <summary>Fills the shaft's random table from a seed (the run controller passes the clock's milliseconds).</summary>
+    public static void FillRandomTable(int seed) => RandomTable.Seed = seed;
 
     /// <summary>Fills a generator with the game's pieces, materials, fog colours and tables.</summary>
     public static void Configure(LevelManager lm)
