@@ -137,7 +137,7 @@ public static class EffectTemplates
         return m;
     }
 
-    static ParticleSystem Emitter(SceneObject parent, string name, string sprite, bool additive, params Color[] colors)
+    internal static ParticleSystem Emitter(SceneObject parent, string name, string sprite, bool additive, params Color[] colors)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
