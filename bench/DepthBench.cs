@@ -61,6 +61,22 @@ public static class DepthBench
         return replayed ? 0 : 1;
     }
 
+    static string NearestObstacle()
+    {
+        var lm = Gusk.Gameplay.Level.LevelManager.Instance;
+        var root = CharHelper.GetAvatar()?.Root;
+        if (lm == null || root == null) return "?";
+        string best = "nothing";
+        float bestD = float.MaxValue;
+        foreach (var o in lm.LiveObstacles)
+        {
+            if (o == null) continue;
+            float d = MathF.Abs(o.Transform.Position.Y - root.Position.Y);
+            if (d < bestD) { bestD = d; best = o.Name; }
+        }
+        return best + " (" + bestD.ToString("0.0", CultureInfo.InvariantCulture) + " away)";
+    }
+
     static float Quantile(List<float> sorted, float q) => sorted.Count == 0 ? 0f : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
     /// <summary>One run from a fresh host with the given seed, until the hero is dead or the frames run out.</summary>
@@ -86,6 +102,7 @@ public static class DepthBench
             if (f > 10 && CharHelper.GetAvatar() is { } a && a.State is AvatarState.Dead or AvatarState.PostMortem)
             {
                 died = true;
+                if (Environment.GetEnvironmentVariable("BENCH_DEATHS") != null) Console.WriteLine("   death at " + (CharHelper.GetCharProps()?.Meters ?? 0f).ToString("0", CultureInfo.InvariantCulture) + " m by " + NearestObstacle());
                 break;
             }
         }

@@ -70,10 +70,17 @@ public sealed class LevelManagerTests
         }
     }
 
+    /// <summary>The generator's own gap bounds (3 and 5) in place of the game's wider ones.</summary>
+    static void DefaultGaps(LevelManager lm)
+    {
+        lm.EmptyBlocksBetweenObstacles = 3;
+        lm.MaxEmptyBlocksBetweenObstacles = 5;
+    }
+
     [Fact]
     public void A_5000_meter_fall_keeps_five_blocks_spaces_traps_and_lays_the_entrances()
     {
-        using var s = new Shaft();
+        using var s = new Shaft(configure: DefaultGaps);
         s.Level.Reset();
         s.Level.CreateInPlace();
         var madeUpFront = new int[s.Level.AllPools.Count];
@@ -244,7 +251,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void The_first_level_change_announces_and_narrows_the_gap_and_a_new_life_restores_it()
     {
-        using var s = new Shaft();
+        using var s = new Shaft(configure: DefaultGaps);
         var popups = new RecordingPopups();
         GameplayServices.Popups = popups;
         s.Level.Reset();

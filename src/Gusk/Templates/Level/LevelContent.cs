@@ -79,6 +79,11 @@ public static class LevelContent
         lm.ColorPerScenary.AddRange(FogColors);
         // power-ups now and then rather than at every chance
         lm.PowerUpsProbability = 30;
+        // room to read the next trap and steer round it: 7 to 11 empty blocks between two traps at the start of a
+        // life (one less after the first speed-up); every other one a plain girder or ledge
+        lm.EmptyBlocksBetweenObstacles = 7;
+        lm.MaxEmptyBlocksBetweenObstacles = 12;
+        lm.CommonBlockProbability = 0.5f;
         lm.LuckyCharmProbability = 60;
     }
 }

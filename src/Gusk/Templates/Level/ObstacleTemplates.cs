@@ -24,7 +24,10 @@ public static class ObstacleTemplates
     public static SceneObject Girder()
     {
         var root = Root("Girder");
-        Box(root.Transform, "Beam", Vector3.Zero, new(2f * H, 0.8f, 1.4f), A.Hazard);
+        // two beams from opposite walls with a slot between them: a straight fall slips through
+        const float slot = 1.6f, beam = H - slot / 2f;
+        Box(root.Transform, "Beam", new(H - beam / 2f, 0, 0), new(beam, 0.8f, 1.4f), A.Hazard);
+        Box(root.Transform, "Beam", new(-H + beam / 2f, 0, 0), new(beam, 0.8f, 1.4f), A.Hazard);
         NearMiss(root.Transform, new(0, 0, 2f), new(2f * H, 1.5f, 2.4f));
         NearMiss(root.Transform, new(0, 0, -2f), new(2f * H, 1.5f, 2.4f));
         return root;
@@ -38,7 +41,7 @@ public static class ObstacleTemplates
         return root;
     }
 
-    public static SceneObject Saw(bool pair, float speed = 4f)
+    public static SceneObject Saw(bool pair, float speed = 4f, float travel = 3.5f)
     {
         var root = Root(pair ? "SawPair" : "Saw");
         var t = root.Transform;
@@ -47,10 +50,10 @@ public static class ObstacleTemplates
         {
             float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
             Box(t, "Rail", new(0, 0, z), new(2f * H, 0.3f, 0.3f), A.Hazard);
-            var carriage = Node(t, "Carriage", new(-3.5f, 0, z));
+            var carriage = Node(t, "Carriage", new(-travel, 0, z));
             var saw = carriage.AddComponent<Saw>();
-            saw.StartPos = new(i == 0 ? -3.5f : 3.5f, 0, z);
-            saw.EndPos = new(i == 0 ? 3.5f : -3.5f, 0, z);
+            saw.StartPos = new(i == 0 ? -travel : travel, 0, z);
+            saw.EndPos = new(i == 0 ? travel : -travel, 0, z);
             saw.MovementSpeed = speed;
             var blade = Node(carriage.Transform, "Blade", Vector3.Zero);
             Disc(blade.Transform, "Disc", Vector3.Zero, new(3.2f, 0.12f, 3.2f), A.Steel, 16);
