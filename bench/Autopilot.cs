@@ -17,6 +17,8 @@ public sealed class Autopilot
     const int Grid = 5;
     const float LookAhead = 45f;
     const float DeadZone = 0.35f;
+    /// <summary>Half the width of a hammer's sweep, its head's half depth and a body's breadth.</summary>
+    const float HammerStrip = 3.1f;
 
     readonly List<RaycastHit> hits = new(32);
     Vector3 target;
@@ -87,6 +89,10 @@ public sealed class Autopilot
         {
             var c = hits[k].Collider;
             if (!c.IsTrigger || Hurts(c.Owner.Tag)) return hits[k].Distance;
+            // a player knows where a hammer slams once it is armed: the strip its head sweeps across the shaft
+            if (c.Owner.GetComponent<Gusk.Gameplay.Level.Obstacles.HammerTrigger>() is { HammerTrap: { } hammer }
+                && hammer.Transform.Parent is { } frame && MathF.Abs(frame.InverseTransformPoint(origin).Z) < HammerStrip)
+                return hits[k].Distance;
         }
         return LookAhead;
     }

@@ -14,10 +14,12 @@ public static class Program
                 return FrameBench.Run(args.AsSpan(1));
             case "freefall":
                 return FreeFallBench.Run(args.AsSpan(1));
+            case "depths":
+                return DepthBench.Run(args.AsSpan(1));
             case "shaft":
                 return ShaftBench.Run(args.AsSpan(1));
             default:
-                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N] | shaft [--frames N]");
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N] | shaft [--frames N] | depths [--runs N] [--max-frames N] [--case easy|autopilot|nightmare]");
                 return 2;
         }
     }

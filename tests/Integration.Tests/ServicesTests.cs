@@ -194,7 +194,7 @@ public sealed class GameAgainstDevBackendTests
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--dev-backend", "--headless", "--frames", "3000", "--scene", "InGame", "--seed", "7",
+            foreach (var a in new[] { game, "--dev-backend", "--headless", "--frames", "6000", "--scene", "InGame", "--seed", "7",
                          "--content", Path.Combine(root, "content"), "--data-dir", data })
                 psi.ArgumentList.Add(a);
             psi.Environment["ALSOFT_DRIVERS"] = "null";

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Smoke;
 
-/// <summary>Headless runs of the executable with the same seed replay exactly, each in a fresh process.</summary>
+/// <summary>Headless runs of the executable with the same seed replay exactly, each in a fresh process (long enough to cross a death).</summary>
 public sealed class ReplayTests
 {
     static string RunReport(int seed)
@@ -16,7 +16,7 @@ public sealed class ReplayTests
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "gusk.dll"));
-            foreach (var a in new[] { "--headless", "--frames", "3000", "--scene", "InGame", "--seed", seed.ToString(), "--data-dir", dir })
+            foreach (var a in new[] { "--headless", "--frames", "6000", "--scene", "InGame", "--seed", seed.ToString(), "--data-dir", dir })
                 psi.ArgumentList.Add(a);
             psi.Environment["ALSOFT_DRIVERS"] = "null";
             using var p = Process.Start(psi)!;

@@ -15,7 +15,8 @@ namespace Gusk.Scenes;
 public static class BloodSceneKit
 {
     public const int BillboardCount = 400;
-    public const int SplatCount = 40;
+    /// <summary>Blots on screen at most: with their size, about a quarter of the screen under a run of hard hits.</summary>
+    public const int SplatCount = 28;
 
     /// <summary>The layers the main camera must not draw.</summary>
     public static int HiddenFromMainCamera => 1 << GameBloodLayers.Splatters;

@@ -30,7 +30,8 @@ public static class InGameScene
         BootScene.EnsureLongLived();
         GameLayers.Define();
 
-        ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: true);
+        var camera = ShaftView.Build(FogColor, 60f, new Color(0.34f, 0.36f, 0.44f, 1f), shake: true);
+        Gusk.Templates.SpeedEffectTemplates.Build(camera);
         var gui = new SceneObject("GUI3DManager");
         gui.AddComponent<GUI3DTransitionManager>().ActiveGUI = HudScreen;
         gui.AddComponent<GUI3DManager>();

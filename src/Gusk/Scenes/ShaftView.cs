@@ -34,6 +34,7 @@ public static class ShaftView
         cam.BackgroundColor = fog;
         cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
         camObj.AddComponent<Follow>().SafeArea = new Vector3(4.5f, 0f, 4.5f);
+        camObj.AddComponent<KeepCameraClear>().IgnoredLayers = 1 << GameLayers.Member;
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
         if (shake) camObj.AddComponent<Corvane.ScreenShaker>();

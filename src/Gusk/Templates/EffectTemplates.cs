@@ -26,7 +26,7 @@ public static class EffectTemplates
     public const string PuddleTemplate = "templates/bloodSplatter{0}";
 
     /// <summary>The size of a screen splat at scale 1, in pixels.</summary>
-    public const float ScreenSplatSize = 300f;
+    public const float ScreenSplatSize = 260f;
 
     /// <summary>The colour of blood: bright when it leaves the body, dark as it dries.</summary>
     public static readonly Color BloodFresh = new(0.78f, 0.02f, 0.04f, 1f);
@@ -137,7 +137,7 @@ public static class EffectTemplates
         return m;
     }
 
-    static ParticleSystem Emitter(SceneObject parent, string name, string sprite, bool additive, params Color[] colors)
+    internal static ParticleSystem Emitter(SceneObject parent, string name, string sprite, bool additive, params Color[] colors)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);

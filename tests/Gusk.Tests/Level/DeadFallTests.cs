@@ -155,6 +155,8 @@ public sealed class DeadFallTests
     public void A_dead_hero_falling_at_the_deep_levels_cap_bursts_on_the_floor()
     {
         using var f = new DeadFall(ShaftTestScene.Name + "1900");
+        // the caves' first level in a shaft of ten levels: its cap is a burst speed
+        f.Level.LevelsCount = 10;
         f.Kill();
         f.World.Step();
         float cap = f.Props.MaxFallingSpeed;

@@ -20,7 +20,7 @@ public sealed class LevelTableTests
     [InlineData(1, 2401f, 8)]
     [InlineData(1, 3001f, 9)]
     [InlineData(1, 3601f, 10)]
-    [InlineData(1, 99999f, 10)]
+    [InlineData(1, 99999f, 15)]   // the game's shaft has fifteen levels
     [InlineData(4, 200f, 4)]
     [InlineData(4, 400f, 4)]
     [InlineData(4, 401f, 5)]
@@ -29,7 +29,7 @@ public sealed class LevelTableTests
     [InlineData(7, 601f, 8)]
     [InlineData(7, 1201f, 9)]
     [InlineData(7, 1801f, 10)]
-    [InlineData(10, 5000f, 10)]
+    [InlineData(10, 5000f, 15)]
     public void CalculateCurrentLevel_from_each_start(int start, float meters, int expected)
     {
         using var s = new Shaft();
@@ -70,10 +70,17 @@ public sealed class LevelManagerTests
         }
     }
 
+    /// <summary>The generator's own gap bounds (3 and 5) in place of the game's wider ones.</summary>
+    static void DefaultGaps(LevelManager lm)
+    {
+        lm.EmptyBlocksBetweenObstacles = 3;
+        lm.MaxEmptyBlocksBetweenObstacles = 5;
+    }
+
     [Fact]
     public void A_5000_meter_fall_keeps_five_blocks_spaces_traps_and_lays_the_entrances()
     {
-        using var s = new Shaft();
+        using var s = new Shaft(configure: DefaultGaps);
         s.Level.Reset();
         s.Level.CreateInPlace();
         var madeUpFront = new int[s.Level.AllPools.Count];
@@ -85,7 +92,7 @@ public sealed class LevelManagerTests
             Assert.Equal(5, s.Level.LiveObstacles.Count);
             if (firstLevelChangeBlock < 0 && s.Level.EmptyBlocksBetween == 2) firstLevelChangeBlock = s.Blocks.Count;
         });
-        Assert.Equal(10, s.Level.CurrentLevel);
+        Assert.Equal(13, s.Level.CurrentLevel);   // 3800 m to level 10, then 400 m a level
         Assert.True(s.Blocks.Count > 1900);
         foreach (var p in s.Level.AllPools) Assert.InRange(p.TotalCount, 1, 6);
         // every copy the fall needed was made with the pools: nothing is instantiated while falling
@@ -244,7 +251,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void The_first_level_change_announces_and_narrows_the_gap_and_a_new_life_restores_it()
     {
-        using var s = new Shaft();
+        using var s = new Shaft(configure: DefaultGaps);
         var popups = new RecordingPopups();
         GameplayServices.Popups = popups;
         s.Level.Reset();

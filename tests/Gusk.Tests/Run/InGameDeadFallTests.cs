@@ -72,15 +72,15 @@ public sealed class InGameDeadFallTests
     [InlineData(true)]
     public void A_burst_is_cleared_by_a_new_run_and_every_life_cracks_its_own_floor_once(bool secondBursts)
     {
-        // Hard starts at level 7, where the cap of a dead fall is a burst
-        using var f = new DeadFall(InGameScene.Name, difficulty: "Hard");
+        // Nightmare starts at level 10, where the cap of a dead fall is a burst
+        using var f = new DeadFall(InGameScene.Name, difficulty: "Nightmare");
         var logic = GameLogic.Instance!;
         // every life starts from the same place: popups that answer on the next frame let both heroes go at once
         RunPopups.Current = PopupStandIn.Create();
         logic.Reset();
         f.LetGo();
-        Assert.Equal(7, f.Level.CurrentLevel);
-        Assert.True(f.Props.MaxFallingSpeed >= 40f, "the fall-speed cap at level 7 is " + f.Props.MaxFallingSpeed);
+        Assert.Equal(10, f.Level.CurrentLevel);
+        Assert.True(f.Props.MaxFallingSpeed >= 40f, "the fall-speed cap at level 10 is " + f.Props.MaxFallingSpeed);
 
         var firstHero = f.Hero;
         float firstDrop = Drop(f);

@@ -80,6 +80,9 @@ public sealed class InGameSoundRunTests : RunFixture
         var lm = LevelManager.Instance!;
         foreach (var list in lm.BlocksTypesLevel) list.Clear();
         lm.BlocksTypesLevel[0].Add(LevelTemplates.Get("Obstacles/Saw")!);
+        lm.CommonBlockProbability = 0f;
+        lm.EmptyBlocksBetweenObstacles = 3;
+        lm.MaxEmptyBlocksBetweenObstacles = 5;
 
         var sawFrames = new List<int>();   // frames in which the hero's root is level with a live saw whose loop plays
         var farFrames = new List<int>();   // frames in which every saw that plays is far from him

@@ -1,4 +1,5 @@
 using Engine;
+using Gusk.Gameplay.GameLogic;
 using Gusk.Gameplay.Level;
 
 namespace Gusk.Templates.Level;
@@ -39,8 +40,13 @@ public static class LevelContent
     {
         var lm = new SceneObject("LevelManager").AddComponent<LevelManager>();
         Configure(lm);
+        // the run controller fills the generator's table again whenever an in-game scene starts
+        RunParts.FillRandomTable = FillRandomTable;
         return lm;
     }
+
+    /// <summary>Fills the shaft's random table from a seed (the run controller passes the clock's milliseconds).</summary>
+    public static void FillRandomTable(int seed) => RandomTable.Seed = seed;
 
     /// <summary>Fills a generator with the game's pieces, materials, fog colours and tables.</summary>
     public static void Configure(LevelManager lm)
@@ -52,6 +58,8 @@ public static class LevelContent
         AddAll(lm.EmptyBlocksTypesTunnelB, LevelTemplates.TunnelB);
         AddAll(lm.EmptyBlocksTypesCaves, LevelTemplates.Caves);
         AddAll(lm.CommonBlocksTypes, LevelTemplates.Common);
+        // room for the obstacle lists of all fifteen levels
+        lm.LevelsCount = LevelTemplates.PerLevel.Length;
         for (int i = 0; i < LevelTemplates.PerLevel.Length && i < lm.BlocksTypesLevel.Length; i++) AddAll(lm.BlocksTypesLevel[i], LevelTemplates.PerLevel[i]);
         lm.TunnelEntrance = LevelTemplates.Get("Entrances/Tunnel");
         lm.CaveEntrance = LevelTemplates.Get("Entrances/Cave");
@@ -71,6 +79,11 @@ public static class LevelContent
         lm.ColorPerScenary.AddRange(FogColors);
         // power-ups now and then rather than at every chance
         lm.PowerUpsProbability = 30;
+        // room to read the next trap and steer round it: 7 to 11 empty blocks between two traps at the start of a
+        // life (one less after the first speed-up); every other one a plain girder or ledge
+        lm.EmptyBlocksBetweenObstacles = 7;
+        lm.MaxEmptyBlocksBetweenObstacles = 12;
+        lm.CommonBlockProbability = 0.5f;
         lm.LuckyCharmProbability = 60;
     }
 }

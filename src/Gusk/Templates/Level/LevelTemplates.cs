@@ -26,13 +26,14 @@ public static class LevelTemplates
     /// <summary>The traps introduced at each level, from level 1.</summary>
     public static readonly string[][] PerLevel =
     [
-        ["Obstacles/Saw", "Obstacles/Window"],
-        ["Obstacles/Hammer", "Obstacles/Blades"],
+        ["Obstacles/Window"],
+        ["Obstacles/Saw", "Obstacles/Hammer", "Obstacles/Blades"],
         ["Obstacles/Claw", "Obstacles/Helix"],
         ["Obstacles/Beam", "Obstacles/Grinder"],
         ["Obstacles/Stake", "Obstacles/Wind"],
         ["Obstacles/FireTubes"],
         ["Obstacles/SawPair", "Obstacles/BeamCross"],
+        .. DeepObstacleTemplates.PerLevel,
     ];
     public static readonly string[] PowerUps = ["PowerUps/Meteor", "PowerUps/SlowMotion", "PowerUps/Portal", "PowerUps/Treasure", "PowerUps/G", "PowerUps/U", "PowerUps/S", "PowerUps/K"];
 
@@ -61,11 +62,11 @@ public static class LevelTemplates
         ("Cracks/Caves", () => CrackPiece("CaveCrack")),
         ("Obstacles/Girder", () => TurnedBack(ObstacleTemplates.Girder())),
         ("Obstacles/Ledge", () => TurnedBack(ObstacleTemplates.Ledge())),
-        ("Obstacles/Saw", () => TurnedBack(ObstacleTemplates.Saw(false))),
+        ("Obstacles/Saw", () => TurnedBack(ObstacleTemplates.Saw(false, 2.5f, 2.6f))),
         ("Obstacles/SawPair", () => TurnedBack(ObstacleTemplates.Saw(true))),
         ("Obstacles/Window", () => TurnedBack(ObstacleTemplates.Window())),
-        ("Obstacles/Hammer", () => TurnedBack(ObstacleTemplates.Hammer())),
-        ("Obstacles/Blades", () => TurnedBack(ObstacleTemplates.Blades())),
+        ("Obstacles/Hammer", () => TurnedBack(ObstacleTemplates.Hammer(24f))),
+        ("Obstacles/Blades", () => TurnedBack(ObstacleTemplates.Blades(1.2f))),
         ("Obstacles/Claw", () => TurnedBack(ObstacleTemplates.Claw())),
         ("Obstacles/Helix", () => TurnedBack(ObstacleTemplates.Helix())),
         ("Obstacles/Beam", () => TurnedBack(ObstacleTemplates.Beam(false))),
@@ -74,6 +75,7 @@ public static class LevelTemplates
         ("Obstacles/Stake", () => TurnedBack(ObstacleTemplates.Stake())),
         ("Obstacles/Wind", () => TurnedBack(ObstacleTemplates.Wind())),
         ("Obstacles/FireTubes", () => TurnedBack(ObstacleTemplates.FireTubes())),
+        .. DeepObstacleTemplates.All,
     ];
 
     public static IEnumerable<string> Paths

@@ -26,7 +26,10 @@ public static class ObstacleTemplates
     public static SceneObject Girder()
     {
         var root = Root("Girder");
-        Box(root.Transform, "Beam", Vector3.Zero, new(2f * H, 0.8f, 1.4f), A.Hazard);
+        // two beams from opposite walls with a slot between them: a straight fall slips through
+        const float slot = 1.6f, beam = H - slot / 2f;
+        Box(root.Transform, "Beam", new(H - beam / 2f, 0, 0), new(beam, 0.8f, 1.4f), A.Hazard);
+        Box(root.Transform, "Beam", new(-H + beam / 2f, 0, 0), new(beam, 0.8f, 1.4f), A.Hazard);
         NearMiss(root.Transform, new(0, 0, 2f), new(2f * H, 1.5f, 2.4f));
         NearMiss(root.Transform, new(0, 0, -2f), new(2f * H, 1.5f, 2.4f));
         return root;
@@ -40,7 +43,7 @@ public static class ObstacleTemplates
         return root;
     }
 
-    public static SceneObject Saw(bool pair)
+    public static SceneObject Saw(bool pair, float speed = 4f, float travel = 3.5f)
     {
         var root = Root(pair ? "SawPair" : "Saw");
         InGameAudioSource.Attach(root, SndIdInGame.SND_SAW);
@@ -50,11 +53,11 @@ public static class ObstacleTemplates
         {
             float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
             Box(t, "Rail", new(0, 0, z), new(2f * H, 0.3f, 0.3f), A.Hazard);
-            var carriage = Node(t, "Carriage", new(-3.5f, 0, z));
+            var carriage = Node(t, "Carriage", new(-travel, 0, z));
             var saw = carriage.AddComponent<Saw>();
-            saw.StartPos = new(i == 0 ? -3.5f : 3.5f, 0, z);
-            saw.EndPos = new(i == 0 ? 3.5f : -3.5f, 0, z);
-            saw.MovementSpeed = 4f;
+            saw.StartPos = new(i == 0 ? -travel : travel, 0, z);
+            saw.EndPos = new(i == 0 ? travel : -travel, 0, z);
+            saw.MovementSpeed = speed;
             var blade = Node(carriage.Transform, "Blade", Vector3.Zero);
             Disc(blade.Transform, "Disc", Vector3.Zero, new(3.2f, 0.12f, 3.2f), A.Steel, 16);
             Disc(blade.Transform, "Teeth", Vector3.Zero, new(3.5f, 0.06f, 3.5f), A.Warning, 8);
@@ -92,7 +95,7 @@ public static class ObstacleTemplates
         return root;
     }
 
-    public static SceneObject Hammer()
+    public static SceneObject Hammer(float speed = 30f)
     {
         var root = Root("Hammer");
         var t = root.Transform;
@@ -101,7 +104,7 @@ public static class ObstacleTemplates
         var hm = head.AddComponent<Hammer>();
         hm.StartPos = new(H - 3.2f, 0, 0);
         hm.EndPos = new(-H + 2.3f, 0, 0);
-        hm.Speed = 30f;
+        hm.Speed = speed;
         hm.StartSpeed = 1.5f;
         Box(head.Transform, "Block", Vector3.Zero, new(4.4f, 2.8f, 4.4f), A.DarkMetal, tag: HazardTags.Explode, trigger: true);
         Box(head.Transform, "Face", new(-2.25f, 0, 0), new(0.1f, 2.8f, 4.4f), A.Warning, collider: false);
@@ -113,13 +116,13 @@ public static class ObstacleTemplates
         return root;
     }
 
-    public static SceneObject Blades()
+    public static SceneObject Blades(float speed = 1.6f)
     {
         var root = Root("Blades");
         var t = root.Transform;
         var b = root.AddComponent<Blades>();
         b.Range = 2.4f;
-        b.Speed = 1.6f;
+        b.Speed = speed;
         b.IdleTimer = 0.6f;
         for (int k = 0; k < 3; k++)
         {
@@ -166,7 +169,7 @@ public static class ObstacleTemplates
         return root;
     }
 
-    public static SceneObject Helix()
+    public static SceneObject Helix(float speed = 160f)
     {
         var root = Root("Helix");
         var t = root.Transform;
@@ -174,7 +177,7 @@ public static class ObstacleTemplates
         var rotor = Node(t, "Rotor", Vector3.Zero);
         var h = rotor.AddComponent<Helix>();
         h.Axis = Vector3.UnitY;
-        h.Speed = 160f;
+        h.Speed = speed;
         for (int i = 0; i < 3; i++)
         {
             var arm = Node(rotor.Transform, "Arm", Vector3.Zero, i * 120f);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay;
+using Gusk.Gameplay.Camera;
+using Gusk.Gameplay.Characters;
+
+namespace Gusk.Tests;
+
+/// <summary>The game camera stays in front of what stands between it and the hero, and goes back once it is gone.</summary>
+public sealed class CameraClearanceTests
+{
+    [Theory]
+    // what is in the way, and whether it pulls the camera in front of it
+    [InlineData("solid", false, "Untagged", true)]
+    [InlineData("saw edge", true, "Cut", true)]
+    [InlineData("near-miss volume", true, "NearMiss", false)]
+    public void A_piece_between_the_torso_and_the_lens_pulls_the_camera_in_front_of_it(string what, bool trigger, string tag, bool pulls)
+    {
+        using var w = new HeroWorld();
+        w.Empty();
+        Physics.Gravity = Vector3.Zero;
+        var player = new SceneObject("Hero") { Tag = GameTags.Player };
+        player.AddComponent<CharProps>();
+        var torso = new SceneObject("torso1");
+        torso.Transform.SetParent(player.Transform, false);
+        torso.Transform.Position = new Vector3(0f, -10f, 0f);
+        torso.AddComponent<Rigidbody>().IsKinematic = true;
+        var cam = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
+        cam.AddComponent<Engine.Camera>();
+        var follow = cam.AddComponent<Follow>();
+        var clear = cam.AddComponent<KeepCameraClear>();
+        // a plate 1.5 above the torso, the camera 3 above it
+        var plate = new SceneObject("Plate") { Tag = tag };
+        plate.Transform.Position = new Vector3(0f, -8.5f, 0f);
+        var box = plate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 0.2f, 4f);
+        box.IsTrigger = trigger;
+        w.Step(60);
+        Assert.Same(torso.Transform, follow.Target);
+
+        float y = cam.Transform.Position.Y;
+        if (pulls)
+        {
+            Assert.True(y < -8.6f - clear.Margin + 0.05f, what + ": the camera is at " + y);
+            Assert.True(y >= -10f + clear.MinDistance - 1e-3f, what + ": the camera is at " + y);
+        }
+        else Assert.Equal(-7f, y, 2);
+
+        // the piece goes (a pooled piece is switched off): the camera is back where the follow wants it
+        plate.SetActive(false);
+        w.Step(3);
+        Assert.Equal(-7f, cam.Transform.Position.Y, 2);
+    }
+}
