@@ -82,11 +82,17 @@ public static class MenuKit
 
     /// <summary>A button with an icon on its left and a label.</summary>
     public static GUI3DButton IconButton(string name, Transform parent, Vector3 pos, GUI3DSkinType icon, string label, string transition,
-        float width = 230)
+        float width = 240)
     {
         var b = Button(name, parent, pos, GUI3DSkinType.Button_Type1, new Vector2(width, 70), "", transition);
-        Sprite(name + "Icon", b.Transform, new Vector3(-width / 2 + 38, 0, -2), icon, new Vector2(50, 50));
-        Label(name + "Label", b.Transform, new Vector3(26, 3, -2), "fontBody", label, Color.white, width - 70);
+        Sprite(name + "Icon", b.Transform, new Vector3(-width / 2 + 36, 0, -2), icon, new Vector2(48, 48));
+        var t = Label(name + "Label", b.Transform, new Vector3(28, 3, -2), "fontBody", label, Color.white, width - 62);
+        // a long label is set a little smaller rather than broken over two lines
+        if (label.Length > 10)
+        {
+            t.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1);
+            t.TextBoxWidth = (width - 62) / 0.82f;
+        }
         return b;
     }
 

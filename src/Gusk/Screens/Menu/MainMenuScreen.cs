@@ -45,22 +45,24 @@ public static class MainMenuScreen
         ui.Background.Speed = 30f;
 
         // The logo slides in and moves aside as the side menu opens.
-        var logoPanel = Panel("LogoPanel", root, new Vector3(600, 590, 0), new Vector2(520, 200));
+        var logoPanel = Panel("LogoPanel", root, new Vector3(512, 590, 0), new Vector2(520, 200));
         ui.Logo = logoPanel.Owner.AddComponent<LogoTransition>();
         ui.Logo.StartPos = new Vector3(600, 1000, 0);
-        ui.Logo.EndPos = new Vector3(620, 590, 0);
-        ui.Logo.CollapsePos = new Vector3(512, 590, 0);
-        ui.Logo.ExpandScale = new Vector3(0.88f, 0.88f, 1);
-        ui.Logo.CollapseScale = Vector3.One;
+        // The menu starts collapsed: the logo's resting pose is the centre, and it steps aside, smaller, while the
+        // side menu is open.
+        ui.Logo.EndPos = new Vector3(512, 590, 0);
+        ui.Logo.CollapsePos = new Vector3(640, 600, 0);
+        ui.Logo.ExpandScale = Vector3.One;
+        ui.Logo.CollapseScale = new Vector3(0.8f, 0.8f, 1);
         var logos = Add<LogoLogic>("Logos", logoPanel.Transform, Vector3.Zero);
         logos._androidLogo = Sprite("Logo", logos.Transform, new Vector3(0, 0, 10), GUI3DSkinType.Title, new Vector2(500, 190)).Owner;
         logos._iOSLogo = Sprite("LogoOther", logos.Transform, new Vector3(0, 0, 10), GUI3DSkinType.Splash_Logo, new Vector2(500, 190)).Owner;
 
         // The play button and its call.
-        var playPanel = Panel("PlayPanel", root, new Vector3(620, 250, 0), new Vector2(360, 200));
+        var playPanel = Panel("PlayPanel", root, new Vector3(512, 250, 0), new Vector2(440, 200));
         var playSlide = playPanel.Owner.AddComponent<GUI3DSlideBounceTransition>();
-        playSlide.StartPos = new Vector3(620, -200, 0);
-        playSlide.EndPos = new Vector3(620, 250, 0);
+        playSlide.StartPos = new Vector3(512, -200, 0);
+        playSlide.EndPos = new Vector3(512, 250, 0);
         playSlide.MaxSpeed = 3000;
         playSlide.MaxAcceleration = 9000;
         playSlide.BounceFactor = 0.3f;
@@ -68,7 +70,7 @@ public static class MainMenuScreen
         ui.Play = Button("Play", playPanel.Transform, new Vector3(0, 20, 0), GUI3DSkinType.Play_Button, new Vector2(300, 110), "PLAY",
             MainMenuTransitions.LoadInGame);
         ui.Play.Owner.AddComponent<PlayGameButton>();
-        var call = Label("PlayCall", playPanel.Transform, new Vector3(0, -70, 0), "fontBody", "Mind the saws on the way down", Paper, 360);
+        var call = Label("PlayCall", playPanel.Transform, new Vector3(0, -70, 0), "fontBody", "Mind the saws on the way down", Paper, 440);
         var glow = call.Owner.AddComponent<TextGlow>();
         glow.Color1 = Paper;
         glow.Color2 = Gold;
@@ -93,7 +95,7 @@ public static class MainMenuScreen
         shopSlide.BounceFactor = 0.3f;
         shopSlide.StartOnEnable = false;
         ui.ShopTransition = shopSlide;
-        ui.Shop = Button("ShopButton", shopPanel.Transform, Vector3.Zero, GUI3DSkinType.Frame_Golden, new Vector2(120, 120), "",
+        ui.Shop = Button("ShopButton", shopPanel.Transform, Vector3.Zero, GUI3DSkinType.Empty_Button, new Vector2(120, 120), "",
             MainMenuTransitions.GoShop);
         Sprite("ShopIcon", ui.Shop.Transform, new Vector3(0, 8, -2), GUI3DSkinType.Icon_Shop, new Vector2(76, 76));
         Label("ShopLabel", ui.Shop.Transform, new Vector3(0, -42, -3), "fontBody", "SHOP", Color.white, 110);
@@ -104,7 +106,7 @@ public static class MainMenuScreen
         ui.SideMenu.StartPos = SideHidden;
         ui.SideMenu.ExpandPos = SideExpanded;
         ui.SideMenu.CollapsePos = SideCollapsed;
-        ui.SideMenu.StartExpanded = true;
+        ui.SideMenu.StartExpanded = false;
         var s = side.Transform;
         Frame("SidePanel", s, new Vector3(0, 0, 30), GUI3DSkinType.SidePanel, new Vector2(270, 768));
         Label("MenuTitle", s, new Vector3(-10, 330, 0), "fontHeadline", "MENU", Gold, 220);
