@@ -17,5 +17,6 @@ public static class DemoScenes
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();
+        Menu.MenuTour.Register();
     }
 }

@@ -43,16 +43,16 @@ public static class CreditsScene
         var parts = new CreditsParts();
 
         var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(5.5f, 2.6f, 10f);
+        camObj.Transform.Position = new Vector3(8.5f, 2.4f, 10f);
         var cam3d = camObj.AddComponent<Engine.Camera>();
         cam3d.BackgroundColor = new Color(0.1f, 0.11f, 0.16f);
         cam3d.FieldOfView = 50f;
-        camObj.Transform.LookAt(new Vector3(0f, 1.2f, 10f));
+        camObj.Transform.LookAt(new Vector3(0f, 2.2f, 7f));
 
         parts.Conveyor = BuildConveyor();
         parts.Hero = BuildHero();
-        BuildHead("HeadLeft", new Vector3(-1.4f, 3.2f, 7f), "nod", new Color(0.9f, 0.72f, 0.6f));
-        BuildHead("HeadRight", new Vector3(-1.4f, 3.2f, 13f), "nod", new Color(0.55f, 0.8f, 0.55f));
+        BuildHead("HeadLeft", new Vector3(-1.4f, 4.6f, 12.5f), "nod", new Color(0.9f, 0.72f, 0.6f));
+        BuildHead("HeadRight", new Vector3(-1.4f, 4.6f, 8.2f), "nod", new Color(0.55f, 0.8f, 0.55f));
 
         var sound = new SceneObject("CreditsMusic");
         parts.Music = sound.AddComponent<PlayMusicCredits>();
@@ -95,17 +95,18 @@ public static class CreditsScene
     static SplashChunksManager BuildConveyor()
     {
         var template = new SceneObject("Chunk");
-        var slab = Paint("Slab", new Color(0.42f, 0.4f, 0.38f));
+        var slab = Paint("Slab", new Color(0.2f, 0.2f, 0.22f));
         var wall = Paint("Wall", new Color(0.55f, 0.35f, 0.28f));
         var window = Paint("Window", new Color(0.95f, 0.8f, 0.4f));
-        Box("Floor", template.Transform, new Vector3(0, -0.25f, 0), new Vector3(8f, 0.5f, 17.6f), slab);
-        Box("Wall", template.Transform, new Vector3(-3.5f, 3f, 0), new Vector3(0.6f, 6f, 17.6f), wall);
+        Box("Floor", template.Transform, new Vector3(0, -0.25f, 0), new Vector3(8f, 0.5f, 18f), slab);
+        Box("Wall", template.Transform, new Vector3(-3.5f, 3f, 0), new Vector3(0.6f, 6f, 18f), wall);
         for (int i = 0; i < 4; i++)
             Box("Window" + i, template.Transform, new Vector3(-3.15f, 3.2f, -6.6f + 4.4f * i), new Vector3(0.1f, 1.6f, 1.8f), window);
         template.SetActive(false);
         var manager = new SceneObject("SplashChunksManager").AddComponent<SplashChunksManager>();
         manager.Template = template;
-        manager.InitialPos = new Vector3(0f, 0f, 1f);
+        manager.InitialPos = new Vector3(0f, 0f, -14f);
+        manager.Count = 3;
         return manager;
     }
 

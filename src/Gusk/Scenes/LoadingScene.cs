@@ -33,7 +33,7 @@ public static class LoadingScene
         Frame("Frame", p, new Vector3(0, 0, 30), GUI3DSkinType.Frame_Dark, new Vector2(860, 300));
         Sprite("DidYouKnow", p, new Vector3(0, 150, 20), GUI3DSkinType.DidYouKnow, new Vector2(320, 70));
         var icon = Sprite("HintIcon", p, new Vector3(-320, -10, 10), GUI3DSkinType.Gore_Icon, new Vector2(150, 150));
-        var text = Label("HintText", p, new Vector3(90, -10, 0), "fontBody", "", Paper, 580, GUI3DTextJustify.JustifyLeft, 220);
+        var text = Label("HintText", p, new Vector3(-225, -10, 0), "fontBody", "", Paper, 590, GUI3DTextJustify.JustifyLeft, 220);
         var hints = text.Owner.AddComponent<Hints>();
         hints.Icon = icon;
         LastHint = hints;

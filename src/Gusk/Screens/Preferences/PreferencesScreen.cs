@@ -51,16 +51,16 @@ public static class PreferencesScreen
         // The option must wake before its checkboxes are read, so it is their parent.
         var optionObj = new SceneObject("Difficulty");
         optionObj.Transform.SetParent(p, false);
-        optionObj.Transform.LocalPosition = new Vector3(150, 60, 0);
+        optionObj.Transform.LocalPosition = new Vector3(110, 60, 0);
         var levels = new GUI3DCheckbox[4];
         var padlocks = new GUI3DObject[3];
         for (int i = 0; i < 4; i++)
         {
             var c = Checkbox(Difficulties.Names[i], optionObj.Transform, new Vector3(-110, 150 - 80 * i, 0), false);
-            Label(Difficulties.Names[i] + "Label", c.Transform, new Vector3(150, 2, 0), "fontHeadline", Difficulties.Names[i].ToUpperInvariant(),
-                Paper, 240, GUI3DTextJustify.JustifyLeft);
+            Label(Difficulties.Names[i] + "Label", c.Transform, new Vector3(50, 2, 0), "fontHeadline", Difficulties.Names[i].ToUpperInvariant(),
+                Paper, 320, GUI3DTextJustify.JustifyLeft);
             levels[i] = c;
-            if (i > 0) padlocks[i - 1] = Sprite("Padlock" + Difficulties.Names[i], optionObj.Transform, new Vector3(190, 150 - 80 * i, -5),
+            if (i > 0) padlocks[i - 1] = Sprite("Padlock" + Difficulties.Names[i], optionObj.Transform, new Vector3(-110, 150 - 80 * i, -5),
                 GUI3DSkinType.Locked, new Vector2(48, 56));
         }
         ui.Difficulty = optionObj.AddComponent<SelectDifficulty>();
