@@ -3,10 +3,17 @@ using Engine;
 
 namespace Gusk.Screens.Menu;
 
-/// <summary>Shows a scene's first screen once every screen has registered (the scene's last object).</summary>
+/// <summary>
+/// Shows a scene's first screen, hiding the others, on the scene's first frame update: by then every screen of the
+/// scene has registered with the manager, whichever object it sits on.
+/// </summary>
 public sealed class MenuStart : Component
 {
     public string FirstScreen = "MainMenu";
 
-    protected override void OnFirstFrame() => GUI3DManager.Instance.Activate(FirstScreen, true, true);
+    protected override void OnFrame()
+    {
+        Enabled = false;
+        GUI3DManager.Instance.Activate(FirstScreen, true, true);
+    }
 }
