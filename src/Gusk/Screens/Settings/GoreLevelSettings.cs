@@ -63,7 +63,9 @@ public sealed class GoreLevelSettings : Component
         if (button == null) return;
         var colour = available ? Available : Unavailable;
         button.color = colour;
-        if (button.ImageMaterial != null) button.ImageMaterial.Color = colour;
+        // the atlas material is shared by every control drawn from it: the tint goes on the button's own copy
+        var r = button.GetComponent<MeshRenderer>();
+        if (r != null && r.SharedMaterial != null) r.Material.Color = colour;
         button.CheckEvents = available;
     }
 
