@@ -26,7 +26,7 @@ public static class LoadingScene
         var screen = new SceneObject("Loading").AddComponent<GUIScreen>();
         screen.GUICamera = cam;
         var root = screen.Transform;
-        Sprite("Background", root, new Vector3(512, 384, 90), GUI3DSkinType.Splash_Background, new Vector2(1024, 768));
+        FullScreen("Background", root, GUI3DSkinType.Splash_Background);
 
         var panel = Panel("HintPanel", root, new Vector3(512, 330, 0), new Vector2(860, 300));
         var p = panel.Transform;

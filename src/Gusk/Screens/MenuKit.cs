@@ -41,6 +41,19 @@ public static class MenuKit
     public static GUI3DObject Sprite(string name, Transform parent, Vector3 pos, GUI3DSkinType skin, Vector2 size) =>
         Add<GUI3DObject>(name, parent, pos, o => { o.CreateOwnMesh = true; o.Skin = (int)skin; o.ObjectSize = size; });
 
+    /// <summary>A full-screen backdrop sprite (the reference screen's size) that covers any window shape.</summary>
+    public static GUI3DObject FullScreen(string name, Transform parent, GUI3DSkinType skin, float z = 90)
+    {
+        var holder = new SceneObject(name + "Fill");
+        holder.Transform.SetParent(parent, false);
+        holder.Transform.LocalPosition = new Vector3(512, 384, z);
+        holder.AddComponent<ScreenFill>();
+        return Add<GUI3DObject>(name, holder.Transform, Vector3.Zero, o =>
+        {
+            o.CreateOwnMesh = true; o.Skin = (int)skin; o.ObjectSize = new Vector2(1024, 768); o.AutoAdjustScale = GUI3DAdjustScale.None;
+        });
+    }
+
     public static GUI3DFrame Frame(string name, Transform parent, Vector3 pos, GUI3DSkinType skin, Vector2 size) =>
         Add<GUI3DFrame>(name, parent, pos, f => { f.CreateOwnMesh = true; f.Skin = (int)skin; f.ObjectSize = size; });
 

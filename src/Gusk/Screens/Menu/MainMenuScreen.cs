@@ -26,7 +26,15 @@ public sealed class MainMenuUI
 /// </summary>
 public static class MainMenuScreen
 {
+    /// <summary>The side menu's poses on the reference screen; it keeps to the left edge on any window shape.</summary>
     public static readonly Vector3 SideExpanded = new(135, 384, 0), SideCollapsed = new(-85, 384, 0), SideHidden = new(-300, 384, 0);
+
+    /// <summary>A pose of the side menu on the real screen: x from the left edge at the panel's scale, y by height.</summary>
+    static Vector3 LeftAnchored(Vector3 p)
+    {
+        float scale = MathF.Min(Engine.Screen.Width / 1024f, Engine.Screen.Height / 768f);
+        return new Vector3(p.X * scale, p.Y / 768f * Engine.Screen.Height, p.Z);
+    }
 
     public static MainMenuUI Build(Engine.Camera cam)
     {
@@ -37,9 +45,14 @@ public static class MainMenuScreen
         var root = screen.Transform;
 
         // Two tiles of the backdrop, one under the other, scrolling up.
-        var b1 = Sprite("Background1", root, new Vector3(512, 384, 90), GUI3DSkinType.MainMenu_Background, new Vector2(1024, 768));
-        var b2 = Sprite("Background2", root, new Vector3(512, 384 - 768, 90), GUI3DSkinType.MainMenu_Background, new Vector2(1024, 768));
-        ui.Background = screen.Owner.AddComponent<LoopedBackground>();
+        var b1 = FullScreen("Background1", root, GUI3DSkinType.MainMenu_Background);
+        var strip = b1.Transform.Parent!;
+        var b2 = Add<GUI3DObject>("Background2", strip, new Vector3(0, -768, 0), o =>
+        {
+            o.CreateOwnMesh = true; o.Skin = (int)GUI3DSkinType.MainMenu_Background; o.ObjectSize = new Vector2(1024, 768);
+            o.AutoAdjustScale = GUI3DAdjustScale.None;
+        });
+        ui.Background = strip.Owner.AddComponent<LoopedBackground>();
         ui.Background.Background1 = b1;
         ui.Background.Background2 = b2;
         ui.Background.Speed = 30f;
@@ -101,11 +114,12 @@ public static class MainMenuScreen
         Label("ShopLabel", ui.Shop.Transform, new Vector3(0, -42, -3), "fontBody", "SHOP", Color.white, 110);
 
         // The side menu.
-        var side = Panel("SideMenu", root, SideExpanded, new Vector2(270, 768));
+        var side = Panel("SideMenu", root, LeftAnchored(SideExpanded), new Vector2(270, 768));
+        side.AutoAdjustPosition = false;
         ui.SideMenu = side.Owner.AddComponent<GUI3DMenuSlideTransition>();
-        ui.SideMenu.StartPos = SideHidden;
-        ui.SideMenu.ExpandPos = SideExpanded;
-        ui.SideMenu.CollapsePos = SideCollapsed;
+        ui.SideMenu.StartPos = LeftAnchored(SideHidden);
+        ui.SideMenu.ExpandPos = LeftAnchored(SideExpanded);
+        ui.SideMenu.CollapsePos = LeftAnchored(SideCollapsed);
         ui.SideMenu.StartExpanded = false;
         var s = side.Transform;
         Frame("SidePanel", s, new Vector3(0, 0, 30), GUI3DSkinType.SidePanel, new Vector2(270, 768));

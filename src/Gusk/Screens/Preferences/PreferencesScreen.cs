@@ -32,7 +32,7 @@ public static class PreferencesScreen
         ui.Screen = screen;
         var root = screen.Transform;
         if (withBackground)
-            Sprite("Background", root, new Vector3(512, 384, 90), GUI3DSkinType.MainMenu_Background, new Vector2(1024, 768));
+            FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
 
         var panel = Panel("PreferencesPanel", root, new Vector3(512, 384, 0), new Vector2(780, 640));
         var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();

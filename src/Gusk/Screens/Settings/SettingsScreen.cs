@@ -31,7 +31,7 @@ public static class SettingsScreen
         screen.GUICamera = cam;
         ui.Screen = screen;
         var root = screen.Transform;
-        Sprite("Background", root, new Vector3(512, 384, 90), GUI3DSkinType.MainMenu_Background, new Vector2(1024, 768));
+        FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
 
         var panel = Panel("SettingsPanel", root, new Vector3(512, 384, 0), new Vector2(780, 640));
         var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();
