@@ -44,6 +44,7 @@ public static class MainMenuScene
         parts.Flow.ActiveGUI = MainMenuTransitions.MainMenu;
         managerObj.AddComponent<GUI3DManager>();
         managerObj.AddComponent<MainMenuTransitions>();
+        managerObj.AddComponent<LoginAndroid>();
 
         parts.Menu = MainMenuScreen.Build(cam);
         parts.Settings = SettingsScreen.Build(cam);
@@ -63,6 +64,8 @@ public static class MainMenuScene
         MenuKit.Popup(ExitGame.Popup, root, "EXIT", "Leave the game?", "YES", "NO", false);
         MenuKit.Popup(SelectDifficulty.LockedPopup, root, "", "", "OK", "", false, new System.Numerics.Vector2(640, 340), icon: true);
         MenuKit.Popup("Error", root, "", "", "OK", "", false);
+        MenuKit.Popup("RateUs", root, "RATE GUSK", "Enjoying the fall?\nTell the world with a rating.", "RATE", "NEVER", true)
+            .Owner.AddComponent<RateUs>();
         return popups;
     }
 }
