@@ -189,3 +189,37 @@ public sealed class SettingsTests
         Assert.Equal("Settings", f.State);
     }
 }
+
+/// <summary>The cloud-save row follows the cloud store's availability each time the settings are shown.</summary>
+public sealed class CloudRowTests
+{
+    [Fact]
+    public void The_cloud_row_hides_without_a_store_and_comes_back_when_one_is_available()
+    {
+        using var f = new MenuFixture();
+        Corvane.CloudDataStore.Current = new Corvane.InMemoryCloudDataStore();
+        Assert.True(f.Go("GoSettings"));
+        var row = f.Parts.Settings.CloudRow;
+        Assert.True(row.ActiveSelf);
+
+        Corvane.CloudDataStore.Current = null;
+        Assert.True(f.Go("Back"));
+        Assert.True(f.Go("GoSettings"));
+        Assert.False(row.ActiveSelf);
+
+        Corvane.CloudDataStore.Current = new Corvane.InMemoryCloudDataStore();
+        Device.ForcedReachability = false;
+        Assert.True(f.Go("Back"));
+        Assert.True(f.Go("GoSettings"));
+        Assert.False(row.ActiveSelf);   // no network: no cloud
+
+        Device.ForcedReachability = true;
+        Assert.True(f.Go("Back"));
+        Assert.True(f.Go("GoSettings"));
+        Assert.True(row.ActiveSelf);
+
+        Corvane.ConfigParams.useCloud = false;
+        f.Parts.Settings.Cloud.Checked = true;
+        Assert.True(Corvane.ConfigParams.useCloud);
+    }
+}

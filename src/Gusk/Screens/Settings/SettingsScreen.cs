@@ -14,7 +14,8 @@ public sealed class SettingsUI
     public GUI3DSlider Music = null!, Effects = null!;
     public GoreLevelSettings Gore = null!;
     public GUI3DButton GoreUp = null!, GoreDown = null!;
-    public SceneObject GoreRow = null!, VibrationRow = null!;
+    public SceneObject GoreRow = null!, VibrationRow = null!, CloudRow = null!;
+    public GUI3DCheckbox Cloud = null!;
     public GUI3DButton Save = null!, Tutorial = null!, Back = null!;
 }
 
@@ -70,7 +71,7 @@ public static class SettingsScreen
         goreCheck.SettingObject = goreRow.Owner;
 
         // Vibration: only where the device has haptics.
-        var vibration = Add<GUI3DObject>("VibrationRow", p, new Vector3(0, -80, 0));
+        var vibration = Add<GUI3DObject>("VibrationRow", p, new Vector3(0, -78, 0));
         ui.VibrationRow = vibration.Owner;
         Label("VibrationLabel", vibration.Transform, new Vector3(-340, 0, 0), "fontHeadline", "VIBRATION", Paper, 260, GUI3DTextJustify.JustifyLeft);
         Checkbox("Vibration", vibration.Transform, new Vector3(90, 0, 0), true).Owner.AddComponent<VibrationCheckbox>();
@@ -78,13 +79,22 @@ public static class SettingsScreen
         vibrationCheck.Type = CheckSetting.SettingType.Vibration;
         vibrationCheck.SettingObject = vibration.Owner;
 
-        ui.Tutorial = IconButton("ReplayTutorial", p, new Vector3(-150, -180, 0), GUI3DSkinType.Icon_Replay, "Replay tutorial", "", 290);
+        // The cloud copy of the save: only while the cloud store is there.
+        var cloud = Add<GUI3DObject>("CloudRow", p, new Vector3(0, -130, 0));
+        ui.CloudRow = cloud.Owner;
+        Sprite("CloudIcon", cloud.Transform, new Vector3(-320, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(56, 56));
+        Label("CloudLabel", cloud.Transform, new Vector3(-280, 0, 0), "fontHeadline", "CLOUD SAVE", Paper, 300, GUI3DTextJustify.JustifyLeft);
+        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(90, 0, 0), false);
+        ui.Cloud.Owner.AddComponent<ICloudCheckbox>();
+        p.Owner.AddComponent<IsCloudAvailable>().Row = cloud.Owner;
+
+        ui.Tutorial = IconButton("ReplayTutorial", p, new Vector3(-150, -190, 0), GUI3DSkinType.Icon_Replay, "Replay tutorial", "", 290);
         ui.Tutorial.Owner.AddComponent<PlayTutorial>();
-        ui.Save = Button("Save", p, new Vector3(180, -180, 0), GUI3DSkinType.Green_Button, new Vector2(240, 80), "SAVE");
+        ui.Save = Button("Save", p, new Vector3(180, -190, 0), GUI3DSkinType.Green_Button, new Vector2(240, 80), "SAVE");
         ui.Save.Owner.AddComponent<SaveConfigParams>();
         ui.Back = Button("Back", p, new Vector3(-320, -265, 0), GUI3DSkinType.Back_Button, new Vector2(90, 90), "", MainMenuTransitions.Back);
         ui.Back.IsBackButton = true;
-        Button("Play", p, new Vector3(250, -265, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
+        Button("Play", p, new Vector3(250, -268, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
             .Owner.AddComponent<PlayGameButton>();
         return ui;
     }
