@@ -1,6 +1,7 @@
 using Corvane.GUI3D;
 using Engine;
 using Gusk.Screens;
+using Gusk.Screens.Account;
 using Gusk.Screens.Menu;
 using Gusk.Screens.Preferences;
 using Gusk.Screens.Settings;
@@ -49,6 +50,7 @@ public static class MainMenuScene
         parts.Menu = MainMenuScreen.Build(cam);
         parts.Settings = SettingsScreen.Build(cam);
         parts.Preferences = PreferencesScreen.Build(cam);
+        ChangeAccountScreen.Build(cam);
         parts.Popups = BuildPopups(cam);
 
         new SceneObject("Start").AddComponent<MenuStart>();
@@ -66,6 +68,9 @@ public static class MainMenuScene
         MenuKit.Popup("Error", root, "", "", "OK", "", false);
         MenuKit.Popup("RateUs", root, "RATE GUSK", "Enjoying the fall?\nTell the world with a rating.", "RATE", "NEVER", true)
             .Owner.AddComponent<RateUs>();
+        var confirm = MenuKit.Popup(AccountItem.ConfirmPopup, root, "ACCOUNT", "Play as this account?", "YES", "NO", false);
+        var name = MenuKit.Label("AccountName", confirm.Transform, new System.Numerics.Vector3(0, -30, 0), "fontHeadline", "", MenuKit.Gold, 500);
+        confirm.Owner.AddComponent<AccountChangePopup>().AccountText = name;
         return popups;
     }
 }

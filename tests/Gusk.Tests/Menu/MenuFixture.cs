@@ -15,7 +15,7 @@ public class MenuFixture : HostFixture
 {
     public const string SceneName = "MenuTest";
     public static readonly string[] OtherScreens =
-        [MainMenuTransitions.Shop, MainMenuTransitions.SelectCharacter, MainMenuTransitions.Leaderboards, MainMenuTransitions.ChangeAccount];
+        [MainMenuTransitions.Shop, MainMenuTransitions.SelectCharacter, MainMenuTransitions.Leaderboards];
 
     public MainMenuParts Parts { get; }
     public LogCapture Log { get; }
