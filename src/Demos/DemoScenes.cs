@@ -21,5 +21,6 @@ public static class DemoScenes
             Engine.Scenes.Register(InterfaceDemo.SceneName, InterfaceDemo.Build);
         FlowDemo.Register();
         InGameRoad.Register();
+        Menu.MenuTour.Register();
     }
 }

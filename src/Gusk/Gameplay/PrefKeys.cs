@@ -16,6 +16,8 @@ public static class PrefKeys
     public const string Level = "Level";
     public const string GoreLevel = "GoreLevel";
     public const string Vibration = "Vibration";
+    /// <summary>Absent until the tutorial question is answered or the tutorial ends; 0 skips the tutorial.</summary>
+    public const string DragHelper = "DragHelper";
     /// <summary>The first day of the running game version.</summary>
     public const string DateCheck = "DateCheck";
     /// <summary>The game version that wrote <see cref="DateCheck"/>.</summary>

@@ -11,6 +11,7 @@ public static class RunScenes
     {
         BootScene.Register();
         InGameScene.Register();
+        MenuScenes.Register();
         RegisterStandIn(Loader.LoadingScene);
         RegisterMenuStandIn();
     }

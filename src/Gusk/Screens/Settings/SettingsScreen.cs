@@ -1,0 +1,101 @@
+using System.Numerics;
+using Corvane.GUI3D;
+using Engine;
+using Gusk.Screens.Menu;
+using static Gusk.Screens.MenuKit;
+using GUIScreen = Corvane.GUI3D.GUI3D;
+
+namespace Gusk.Screens.Settings;
+
+/// <summary>The parts of the settings screen a script or a test reaches.</summary>
+public sealed class SettingsUI
+{
+    public GUIScreen Screen = null!;
+    public GUI3DSlider Music = null!, Effects = null!;
+    public GoreLevelSettings Gore = null!;
+    public GUI3DButton GoreUp = null!, GoreDown = null!;
+    public SceneObject GoreRow = null!, VibrationRow = null!, CloudRow = null!;
+    public GUI3DCheckbox Cloud = null!;
+    public GUI3DButton Save = null!, Tutorial = null!, Back = null!;
+}
+
+/// <summary>
+/// The screen "Settings": music and effects volumes, the four-step gore selector (where gore is allowed), the
+/// vibration switch (where the device has haptics), replay the tutorial, save, back.
+/// </summary>
+public static class SettingsScreen
+{
+    public static SettingsUI Build(Engine.Camera cam)
+    {
+        var ui = new SettingsUI();
+        var screen = new SceneObject(MainMenuTransitions.Settings).AddComponent<GUIScreen>();
+        screen.GUICamera = cam;
+        ui.Screen = screen;
+        var root = screen.Transform;
+        FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
+
+        var panel = Panel("SettingsPanel", root, new Vector3(512, 384, 0), new Vector2(780, 640));
+        var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();
+        slide.StartPos = new Vector3(1600, 384, 0);
+        slide.EndPos = new Vector3(512, 384, 0);
+        var p = panel.Transform;
+        Frame("Frame", p, new Vector3(0, 0, 40), GUI3DSkinType.Frame, new Vector2(780, 640));
+        Sprite("TitleBar", p, new Vector3(0, 282, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(420, 64));
+        Label("Title", p, new Vector3(0, 284, 0), "fontHeadline", "SETTINGS", Gold, 400);
+
+        Label("MusicLabel", p, new Vector3(-340, 200, 0), "fontHeadline", "MUSIC", Paper, 220, GUI3DTextJustify.JustifyLeft);
+        ui.Music = Slider("Music", p, new Vector3(90, 200, 8), 380);
+        ui.Music.Owner.AddComponent<MusicVolume>();
+        Label("EffectsLabel", p, new Vector3(-340, 130, 0), "fontHeadline", "EFFECTS", Paper, 220, GUI3DTextJustify.JustifyLeft);
+        ui.Effects = Slider("Effects", p, new Vector3(90, 130, 8), 380);
+        ui.Effects.Owner.AddComponent<FXVolume>();
+
+        // The gore selector row.
+        var goreRow = Add<GUI3DObject>("GoreRow", p, new Vector3(0, 20, 0));
+        ui.GoreRow = goreRow.Owner;
+        var g = goreRow.Transform;
+        Label("GoreLabel", g, new Vector3(-340, 20, 0), "fontHeadline", "GORE", Paper, 220, GUI3DTextJustify.JustifyLeft);
+        Sprite("GoreIcon", g, new Vector3(-190, 20, 10), GUI3DSkinType.Gore_Icon, new Vector2(64, 64));
+        ui.GoreDown = Button("GoreDown", g, new Vector3(-90, 20, 0), GUI3DSkinType.Back_Button, new Vector2(64, 64), "");
+        ui.GoreUp = Button("GoreUp", g, new Vector3(290, 20, 0), GUI3DSkinType.Back_Button, new Vector2(64, 64), "");
+        ui.GoreUp.InvertHorizontalUV = true;
+        var name = Label("GoreName", g, new Vector3(100, 22, 0), "fontHeadline", "", Gold, 300);
+        var description = Label("GoreDescription", g, new Vector3(60, -45, 0), "fontBody", "", Paper, 560, boxHeight: 80);
+        ui.Gore = goreRow.Owner.AddComponent<GoreLevelSettings>();
+        ui.Gore._levelNameLabel = name;
+        ui.Gore._levelDescriptionLabel = description;
+        ui.Gore._increaseButton = ui.GoreUp;
+        ui.Gore._decreaseButton = ui.GoreDown;
+        var goreCheck = p.Owner.AddComponent<CheckSetting>();
+        goreCheck.Type = CheckSetting.SettingType.Gore;
+        goreCheck.SettingObject = goreRow.Owner;
+
+        // Vibration: only where the device has haptics.
+        var vibration = Add<GUI3DObject>("VibrationRow", p, new Vector3(0, -78, 0));
+        ui.VibrationRow = vibration.Owner;
+        Label("VibrationLabel", vibration.Transform, new Vector3(-340, 0, 0), "fontHeadline", "VIBRATION", Paper, 260, GUI3DTextJustify.JustifyLeft);
+        Checkbox("Vibration", vibration.Transform, new Vector3(90, 0, 0), true).Owner.AddComponent<VibrationCheckbox>();
+        var vibrationCheck = p.Owner.AddComponent<CheckSetting>();
+        vibrationCheck.Type = CheckSetting.SettingType.Vibration;
+        vibrationCheck.SettingObject = vibration.Owner;
+
+        // The cloud copy of the save: only while the cloud store is there.
+        var cloud = Add<GUI3DObject>("CloudRow", p, new Vector3(0, -130, 0));
+        ui.CloudRow = cloud.Owner;
+        Sprite("CloudIcon", cloud.Transform, new Vector3(-320, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(56, 56));
+        Label("CloudLabel", cloud.Transform, new Vector3(-280, 0, 0), "fontHeadline", "CLOUD SAVE", Paper, 300, GUI3DTextJustify.JustifyLeft);
+        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(90, 0, 0), false);
+        ui.Cloud.Owner.AddComponent<ICloudCheckbox>();
+        p.Owner.AddComponent<IsCloudAvailable>().Row = cloud.Owner;
+
+        ui.Tutorial = IconButton("ReplayTutorial", p, new Vector3(-150, -190, 0), GUI3DSkinType.Icon_Replay, "Replay tutorial", "", 290);
+        ui.Tutorial.Owner.AddComponent<PlayTutorial>();
+        ui.Save = Button("Save", p, new Vector3(180, -190, 0), GUI3DSkinType.Green_Button, new Vector2(240, 80), "SAVE");
+        ui.Save.Owner.AddComponent<SaveConfigParams>();
+        ui.Back = Button("Back", p, new Vector3(-320, -265, 0), GUI3DSkinType.Back_Button, new Vector2(90, 90), "", MainMenuTransitions.Back);
+        ui.Back.IsBackButton = true;
+        Button("Play", p, new Vector3(250, -268, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
+            .Owner.AddComponent<PlayGameButton>();
+        return ui;
+    }
+}
