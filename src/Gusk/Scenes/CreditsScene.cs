@@ -54,6 +54,7 @@ public static class CreditsScene
         BuildHead("HeadLeft", new Vector3(-1.4f, 4.6f, 12.5f), "nod", new Color(0.9f, 0.72f, 0.6f));
         BuildHead("HeadRight", new Vector3(-1.4f, 4.6f, 8.2f), "nod", new Color(0.55f, 0.8f, 0.55f));
 
+        SoundSceneKit.BuildCreditsTable();
         var sound = new SceneObject("CreditsMusic");
         parts.Music = sound.AddComponent<PlayMusicCredits>();
 

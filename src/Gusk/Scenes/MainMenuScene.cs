@@ -37,6 +37,7 @@ public static class MainMenuScene
     public static void Build()
     {
         BootScene.EnsureLongLived();
+        SoundSceneKit.BuildMenu();
         var parts = new MainMenuParts();
         var cam = MenuKit.UiCamera(MenuKit.Backdrop);
 

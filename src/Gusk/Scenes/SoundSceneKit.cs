@@ -37,6 +37,9 @@ public static class SoundSceneKit
     public static void BuildCredits() =>
         Music<SoundListCredits>((int)SndIdCredits.SND_CREDITS_MUSIC_INTRO, (int)SndIdCredits.SND_CREDITS_MUSIC_LOOP);
 
+    /// <summary>The credits' table alone, for a scene that starts its music itself.</summary>
+    public static void BuildCreditsTable() => Service<SoundListCredits>();
+
     static void Music<TTable>(int intro, int loop) where TTable : SoundList, new()
     {
         Service<TTable>();
