@@ -1,40 +1,15 @@
-using Corvane.GUI3D;
-using Engine;
 using Gusk.Gameplay.Config;
 
 namespace Gusk.Screens.Settings;
 
 /// <summary>Gore on or off: checked is the full level 3, unchecked level 1 (blood on the screen stays).</summary>
-public sealed class GoreCheckbox : Component
+public sealed class GoreCheckbox : SettingCheckbox
 {
-    public GUI3DCheckbox? checkbox;
+    protected override bool Current => PK_ConfigParams.DismembermentEnabled;
 
-    readonly GUI3DCheckbox.OnCheckboxChangeEvent onChange;
-
-    public GoreCheckbox() => onChange = OnChange;
-
-    protected override void OnWake()
+    protected override void Apply(bool on)
     {
-        checkbox ??= GetComponent<GUI3DCheckbox>();
-        if (checkbox == null) return;
-        checkbox.StartCheckStatus = PK_ConfigParams.DismembermentEnabled;
-        checkbox.Checked = PK_ConfigParams.DismembermentEnabled;
-    }
-
-    protected override void OnEnabled()
-    {
-        if (checkbox != null) checkbox.CheckboxChangeEvent += onChange;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (checkbox != null) checkbox.CheckboxChangeEvent -= onChange;
-    }
-
-    void OnChange(GUI3DOnCheckboxChangeEvent evt)
-    {
-        if (checkbox == null) return;
-        PK_ConfigParams.GoreLevel = checkbox.Checked ? PK_ConfigParams.GORE_LEVEL_MAX : PK_ConfigParams.GORE_LEVEL_MIN;
+        PK_ConfigParams.GoreLevel = on ? PK_ConfigParams.GORE_LEVEL_MAX : PK_ConfigParams.GORE_LEVEL_MIN;
         SettingsReport.Send("Gore", PK_ConfigParams.DismembermentEnabled ? "True" : "False");
     }
 }

@@ -1,40 +1,15 @@
-using Corvane.GUI3D;
-using Engine;
 using Gusk.Gameplay.Config;
 
 namespace Gusk.Screens.Settings;
 
 /// <summary>Haptic feedback on or off; reported to the statistics queue.</summary>
-public sealed class VibrationCheckbox : Component
+public sealed class VibrationCheckbox : SettingCheckbox
 {
-    public GUI3DCheckbox? checkbox;
+    protected override bool Current => PK_ConfigParams.VibrationEnabled;
 
-    readonly GUI3DCheckbox.OnCheckboxChangeEvent onChange;
-
-    public VibrationCheckbox() => onChange = OnChange;
-
-    protected override void OnWake()
+    protected override void Apply(bool on)
     {
-        checkbox ??= GetComponent<GUI3DCheckbox>();
-        if (checkbox == null) return;
-        checkbox.StartCheckStatus = PK_ConfigParams.VibrationEnabled;
-        checkbox.Checked = PK_ConfigParams.VibrationEnabled;
-    }
-
-    protected override void OnEnabled()
-    {
-        if (checkbox != null) checkbox.CheckboxChangeEvent += onChange;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (checkbox != null) checkbox.CheckboxChangeEvent -= onChange;
-    }
-
-    void OnChange(GUI3DOnCheckboxChangeEvent evt)
-    {
-        if (checkbox == null) return;
-        PK_ConfigParams.VibrationEnabled = checkbox.Checked;
+        PK_ConfigParams.VibrationEnabled = on;
         SettingsReport.Send("Vibration", PK_ConfigParams.VibrationEnabled ? "True" : "False");
         // The desktop has no haptics, so there is no light pulse to give here (and the row is hidden).
     }
