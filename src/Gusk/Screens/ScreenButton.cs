@@ -77,7 +77,19 @@ public static class ScreenSounds
 /// <summary>Shared look-ups of the screens.</summary>
 public static class ScreenText
 {
-    public static string Int(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    const int CachedNumbers = 10000;
+    // made once, so the HUD's counters (meters, wallet, record) make no new text while they count
+    static readonly string[] numbers = MakeNumbers();
+
+    static string[] MakeNumbers()
+    {
+        var all = new string[CachedNumbers];
+        for (int i = 0; i < all.Length; i++) all[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return all;
+    }
+
+    public static string Int(long value) =>
+        value >= 0 && value < CachedNumbers ? numbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The whole part of a float, truncated toward zero, as text (0 for a value that is not finite).</summary>
     public static string Trunc(float value) => Int(TruncInt(value));

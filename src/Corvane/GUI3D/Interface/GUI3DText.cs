@@ -303,7 +303,9 @@ public class GUI3DText : Component, IGUI3DObject
         }
         if (Justify == GUI3DTextJustify.JustifyRight) lineX = -lineWidth;
         else if (Justify == GUI3DTextJustify.JustifyCenter) lineX = -0.5f * lineWidth;
-        lines.Add(new CharMetrics(lineBuffer.ToString().Trim(), lineX, -lineIndex * lh, 0));
+        // a text that is one line as it stands (a counter, a label) is laid out without a copy of itself
+        string last = lines.Count == 0 && lineBuffer.Equals(t.AsSpan()) ? t.Trim() : lineBuffer.ToString().Trim();
+        lines.Add(new CharMetrics(last, lineX, -lineIndex * lh, 0));
         lineBuffer.Clear();
         return lines;
     }
