@@ -98,15 +98,4 @@ public sealed class HostRegistry
         Array.Clear(_values);
         Array.Clear(_set);
     }
-
-    /// <summary>How many slots hold a value in this host.</summary>
-    public int FilledCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in _set) if (s) n++;
-            return n;
-        }
-    }
 }

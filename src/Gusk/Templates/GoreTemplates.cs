@@ -130,22 +130,8 @@ public static class HeroGoreKit
     /// A copy of the piece template "{piece}_{bone}" under that bone, named "{piece}", at the template's pose, with
     /// the material; null (and nothing made) when the name has not exactly one '_'.
     /// </summary>
-    public static SceneObject? Attach(SceneObject root, SceneObject template, Material? material)
-    {
-        var parts = template.Name.Split('_');
-        if (parts.Length != 2) return null;
-        var bone = CharHelper.GetTransformByName(root, parts[1]);
-        if (bone == null) Log.Warning(string.Format("Cannot find the transform {0} in the character.", parts[1]));
-        var copy = SceneObject.Instantiate(template);
-        copy.Transform.SetParent(bone, true);
-        copy.Name = parts[0];
-        copy.Transform.Position = template.Transform.Position;
-        copy.Transform.Rotation = template.Transform.LocalRotation;
-        copy.Transform.LocalScale = template.Transform.LocalScale;
-        var r = copy.GetComponent<Renderer>();
-        if (r != null) r.SharedMaterial = material;
-        return copy;
-    }
+    public static SceneObject? Attach(SceneObject root, SceneObject template, Material? material) =>
+        CharBuilderHelper.AttachPiece(template, material, bone => CharHelper.GetTransformByName(root, bone));
 
     static Transform? FindDeep(Transform t, string name)
     {

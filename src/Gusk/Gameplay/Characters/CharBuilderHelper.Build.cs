@@ -132,12 +132,20 @@ public static partial class CharBuilderHelper
     /// A copy of a piece template named "{mesh}_{bone}" under that bone of <see cref="goPlayer"/>, named "{mesh}", at
     /// the template's pose, with the material. Nothing happens (null) when the name has not exactly one '_'.
     /// </summary>
-    public static SceneObject? locateAttach(SceneObject template, Material? material)
+    public static SceneObject? locateAttach(SceneObject template, Material? material) =>
+        goPlayer == null ? null : AttachPiece(template, material, static bone => FindQuiet(goPlayer!.Transform, bone));
+
+    /// <summary>
+    /// The shared step of hanging a piece template "{piece}_{bone}": a copy under the bone <paramref name="findBone"/>
+    /// gives (a warning when there is none), named "{piece}", at the template's pose, with the material; null (and
+    /// nothing made) when the name has not exactly one '_'.
+    /// </summary>
+    public static SceneObject? AttachPiece(SceneObject template, Material? material, Func<string, Transform?> findBone)
     {
-        if (template == null || goPlayer == null) return null;
+        if (template == null) return null;
         var parts = template.Name.Split('_');
         if (parts.Length != 2) return null;
-        var bone = FindQuiet(goPlayer.Transform, parts[1]);
+        var bone = findBone(parts[1]);
         if (bone == null) Log.Warning(string.Format("Cannot find the transform {0} in the character.", parts[1]));
         var copy = SceneObject.Instantiate(template);
         copy.Transform.SetParent(bone, true);
