@@ -12,6 +12,9 @@ public static class Boot
     {
         Gusk.Scenes.RunScenes.Register();
         Gusk.Demos.DemoScenes.Register();
+#if DEVELOPER_BUILD
+        Gusk.Developer.DeveloperTools.RegisterScenes();
+#endif
     }
 
     /// <summary>Everything, the running host's wiring included: call once the host exists.</summary>
@@ -19,5 +22,8 @@ public static class Boot
     {
         Gusk.GameBoot.RegisterAll();
         RegisterScenes();
+#if DEVELOPER_BUILD
+        Gusk.Developer.DeveloperTools.Register();
+#endif
     }
 }
