@@ -56,10 +56,30 @@ public static class Program
         {
             host.Run(cl.Frames, 1f / 60f);
             Log.Info("[Program:Main] run report: " + Gusk.Gameplay.GameLogic.RunReport.Describe());
+            EndScene(host);
             host.RequestQuit();
             return Log.ErrorCount > 0 ? 1 : 0;
         }
         return WindowRunner.Run(host, cl);
+    }
+
+    /// <summary>
+    /// A headless run ends its scene as leaving it would (the run's save goes to the preferences and the cloud copy),
+    /// then runs frames until the transfers it started are answered, for at most 10 s of real time.
+    /// </summary>
+    static void EndScene(EngineHost host)
+    {
+        host.UnloadScene();
+        var transport = HttpClientTransport.Shared;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int quiet = 0;
+        while (quiet < 30 && clock.Elapsed.TotalSeconds < 10)
+        {
+            host.Step(1f / 60f);
+            quiet = transport.InFlight == 0 ? quiet + 1 : 0;
+            if (quiet == 0) Thread.Sleep(5);
+        }
+        if (quiet < 30) Log.Warning("[Program:EndScene] transfers still open after 10 s; quitting without them");
     }
 
     /// <summary>On Linux a window needs an X or Wayland display; without one the window library would spin forever.</summary>

@@ -211,8 +211,15 @@ public sealed class GameAgainstDevBackendTests
             using var http = new HttpClient();
             var log = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/log")).RootElement;
             var ops = log.EnumerateArray().Select(e => e.GetProperty("op").GetString() ?? "").ToList();
-            // The first launch's variables (gore, vibration), then the device description after its token.
-            Assert.Equal(new[] { "pivar", "pivar", "gt", "adi" }, ops);
+            // The first launch's variables (gore, vibration), then the device description after its token; the run's
+            // end (the scene ends with the process) writes the cloud copy under this install's id.
+            Assert.Equal(new[] { "pivar", "pivar", "gt", "adi" }, ops.Take(4));
+            Assert.Contains("wr", ops.Skip(4));
+            var record = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/record?user=" + id)).RootElement;
+            var holds = System.Text.RegularExpressions.Regex.Matches(output, @"the wallet holds (\d+)\.");
+            Assert.NotEmpty(holds);
+            var banked = holds[^1];
+            Assert.Equal(int.Parse(banked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), record.GetProperty("balance").GetInt32());
             var stats = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/stats")).RootElement;
             Assert.All(stats.EnumerateArray(), e => Assert.Equal(id, e.GetProperty("device").GetString()));
         }

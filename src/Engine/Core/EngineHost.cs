@@ -254,6 +254,16 @@ public sealed partial class EngineHost : IDisposable
         if (op != null) { op.Progress = 1f; op.IsDone = true; }
     }
 
+    /// <summary>Ends the running scene as a scene change would (its objects are disabled and destroyed, the kept ones
+    /// stay) without building another.</summary>
+    public void UnloadScene()
+    {
+        World.UnloadScene();
+        foreach (var s in _systems) s.SceneUnloaded();
+        _accumulator = 0;
+        ActiveSceneName = "";
+    }
+
     /// <summary>Tells every running component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {

@@ -26,9 +26,30 @@ public sealed class HttpClientTransport : IHttpTransport
         _client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(60) };
     }
 
-    public void Start(HttpRequest request) => _ = Task.Run(() => Run(request));
+    int _inFlight;
+
+    /// <summary>Transfers started and not yet answered.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    public void Start(HttpRequest request)
+    {
+        Interlocked.Increment(ref _inFlight);
+        _ = Task.Run(() => Run(request));
+    }
 
     async Task Run(HttpRequest request)
+    {
+        try
+        {
+            await Send(request).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    async Task Send(HttpRequest request)
     {
         try
         {
