@@ -39,7 +39,7 @@ public static class InGameScreens
         BuildMisteryBox(cam);
         BuildTryAgain(cam);
         SharedScreens.BuildShop(cam, inGame: true);
-        SharedScreens.BuildPreferences(cam, inGame: true);
+        UiKit.SetLayer(Preferences.PreferencesScreen.Build(cam, withBackground: false, inGame: true).Screen.Transform, GameLayers.GUI);
         SharedScreens.BuildSelectCharacter(cam);
         layout.Popups = InGamePopups.Build(cam);
         Obj("ScreensStart", null, Vector3.Zero).AddComponent<StartOnScreen>().Screen = InGameTransitions.Hud;

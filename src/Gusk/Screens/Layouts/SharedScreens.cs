@@ -9,7 +9,7 @@ using GUIScreen = Corvane.GUI3D.GUI3D;
 namespace Gusk.Screens.Layouts;
 
 /// <summary>
-/// The screens the main menu and the in-game scene share ("Shop", "Preferences", "SelectCharacter"), built by one
+/// The screens the main menu and the in-game scene share ("Shop", "SelectCharacter"), built by one
 /// builder for both. Until their own content lands they carry their frame, their title, their tabs and their
 /// way out, so the flows that lead to them work.
 /// </summary>
@@ -59,20 +59,6 @@ public static class SharedScreens
         wallet.Owner.AddComponent<Hud.WalletText>();
         BackButton(p, fromShop: true);
         _ = inGame;
-        return screen;
-    }
-
-    public static GUIScreen BuildPreferences(Camera cam, bool inGame)
-    {
-        var screen = Shell(InGameTransitions.Preferences, cam, "SETTINGS", out var p);
-        Label("Hint", p, new Vector3(0, 60, 0), Body, "Sound, gore and controls are set from the main menu for now.", Steel, 640, scale: 0.8f);
-        Button("Character", p, new Vector3(0, -60, 0), GUI3DSkinType.Button_Type1, new Vector2(360, 80), "CHARACTER", InGameTransitions.GoSelectCharacter);
-        if (inGame)
-        {
-            var restart = Button("Restart", p, new Vector3(0, -160, 0), GUI3DSkinType.Green_Button, new Vector2(360, 80), "PLAY", InGameTransitions.RestartGame);
-            restart.Owner.AddComponent<ResetButton>();
-        }
-        BackButton(p, fromShop: false);
         return screen;
     }
 

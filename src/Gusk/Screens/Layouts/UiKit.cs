@@ -97,4 +97,11 @@ public static class UiKit
         s.TimerToStart = delay;
         return s;
     }
+
+    /// <summary>Puts a tree on one layer (a screen built for the menu's camera, shown by the run's interface camera).</summary>
+    public static void SetLayer(Transform t, int layer)
+    {
+        t.Owner.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
 }

@@ -29,7 +29,7 @@ public static class PowerUpPopupLayouts
         var root = manager.Transform;
         if (withDialAndLetters) BuildDialAndLetters(root);
         BuildHelpAndTutorial(root);
-        SetLayer(root, GameLayers.GUI);
+        Layouts.UiKit.SetLayer(root, GameLayers.GUI);
     }
 
     static void BuildDialAndLetters(Transform root)
@@ -128,11 +128,5 @@ public static class PowerUpPopupLayouts
         });
         t.ShadowText = Add<GUI3DText>(name + "Shadow", t.Transform, new Vector3(2, -2, 1), _ => { });
         return t;
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.Owner.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 }

@@ -24,7 +24,9 @@ public sealed class PreferencesUI
 /// </summary>
 public static class PreferencesScreen
 {
-    public static PreferencesUI Build(Engine.Camera cam, bool withBackground = true)
+    /// <param name="inGame">In the run's menu the play button restarts the run (asking first while the hero lives)
+    /// instead of loading the in-game scene.</param>
+    public static PreferencesUI Build(Engine.Camera cam, bool withBackground = true, bool inGame = false)
     {
         var ui = new PreferencesUI();
         var screen = new SceneObject(MainMenuTransitions.Preferences).AddComponent<GUIScreen>();
@@ -79,8 +81,12 @@ public static class PreferencesScreen
         IconButton("SelectCharacter", p, new Vector3(150, -190, 0), GUI3DSkinType.Gusk_Icon, "Character", MainMenuTransitions.GoSelectCharacter, 260);
         ui.Back = Button("Back", p, new Vector3(-320, -265, 0), GUI3DSkinType.Back_Button, new Vector2(90, 90), "", MainMenuTransitions.Back);
         ui.Back.IsBackButton = true;
-        Button("Play", p, new Vector3(250, -265, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
-            .Owner.AddComponent<PlayGameButton>();
+        if (inGame)
+            Button("Play", p, new Vector3(250, -265, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", Flow.InGameTransitions.RestartGame)
+                .Owner.AddComponent<ResetButton>();
+        else
+            Button("Play", p, new Vector3(250, -265, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
+                .Owner.AddComponent<PlayGameButton>();
         return ui;
     }
 }
