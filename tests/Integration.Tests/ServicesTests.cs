@@ -164,7 +164,7 @@ public sealed class ServicesTests : BackendFixture
     }
 }
 
-/// <summary>The built game, run headless with the development switch, against a backend on the development port.</summary>
+/// <summary>The built game, run headless with the development switch, against a development backend.</summary>
 public sealed class GameAgainstDevBackendTests
 {
     static string RepoRoot()
@@ -182,15 +182,16 @@ public sealed class GameAgainstDevBackendTests
         string game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "gusk.dll");
         Assert.True(File.Exists(game), "build the game first: " + game);
 
-        var options = BackendOptions.Parse(["--urls", "http://127.0.0.1:8888", "--db", ":memory:", "--test-controls"]);
+        var options = BackendOptions.Parse(["--urls", "http://127.0.0.1:0", "--db", ":memory:", "--test-controls"]);
         Assert.Null(options.Error);
-        BackendServer server;
-        try { server = await BackendServer.StartAsync(options); }
-        catch (IOException e) { Assert.Fail("the development port 8888 is taken: " + e.Message); return; }
+        var server = await BackendServer.StartAsync(options);
+        string baseUrl = server.Addresses.Single();
         var data = Directory.CreateTempSubdirectory("gusk-devbackend").FullName;
-        // a player past the first run's tutorial and first-time flow, whose run ends and banks
+        // a player past the first run's tutorial and first-time flow, whose run ends and banks; the data folder's
+        // hosts file points the development switch at this backend's port
         File.WriteAllText(Path.Combine(data, "preferences.json"),
             "{\"version\":1,\"entries\":[{\"key\":\"Tutorial\",\"type\":\"int\",\"value\":0},{\"key\":\"FTUE\",\"type\":\"int\",\"value\":0}]}");
+        File.WriteAllText(Path.Combine(data, "hosts.json"), "{\"backendAddressSandbox\":\"" + baseUrl + "/orbiskqvt\"}");
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -209,18 +210,18 @@ public sealed class GameAgainstDevBackendTests
 
             string id = File.ReadAllText(Path.Combine(data, "device-id")).Trim();
             using var http = new HttpClient();
-            var log = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/log")).RootElement;
+            var log = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/__test/log")).RootElement;
             var ops = log.EnumerateArray().Select(e => e.GetProperty("op").GetString() ?? "").ToList();
             // The first launch's variables (gore, vibration), then the device description after its token; the run's
             // end (the scene ends with the process) writes the cloud copy under this install's id.
             Assert.Equal(new[] { "pivar", "pivar", "gt", "adi" }, ops.Take(4));
             Assert.Contains("wr", ops.Skip(4));
-            var record = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/record?user=" + id)).RootElement;
+            var record = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/__test/record?user=" + id)).RootElement;
             var holds = System.Text.RegularExpressions.Regex.Matches(output, @"the wallet holds (\d+)\.");
             Assert.NotEmpty(holds);
             var banked = holds[^1];
             Assert.Equal(int.Parse(banked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), record.GetProperty("balance").GetInt32());
-            var stats = JsonDocument.Parse(await http.GetStringAsync("http://127.0.0.1:8888/__test/stats")).RootElement;
+            var stats = JsonDocument.Parse(await http.GetStringAsync(baseUrl + "/__test/stats")).RootElement;
             Assert.All(stats.EnumerateArray(), e => Assert.Equal(id, e.GetProperty("device").GetString()));
         }
         finally

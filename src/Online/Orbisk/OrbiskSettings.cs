@@ -29,11 +29,16 @@ public static class OrbiskSettings
 
     public static void Apply(OrbiskInfo info)
     {
+        bool userSandbox = false;
         try
         {
             ApplyFrom(info, key => GameSettings.Has(key) ? GameSettings.GetString(key) : null, "the game's settings");
             var user = ReadUserFile();
-            if (user != null) ApplyFrom(info, key => user.TryGetValue(key, out var v) ? v : null, UserFileName);
+            if (user != null)
+            {
+                ApplyFrom(info, key => user.TryGetValue(key, out var v) ? v : null, UserFileName);
+                userSandbox = user.ContainsKey(SandboxKey) && info.backendAddressSandbox.Length > 0;
+            }
         }
         catch (Exception e)
         {
@@ -41,7 +46,8 @@ public static class OrbiskSettings
         }
         if (UseDevBackend.Value)
         {
-            info.backendAddressSandbox = DevBackendAddress;
+            // The development backend on its usual port, unless this data folder's hosts file names another one.
+            if (!userSandbox) info.backendAddressSandbox = DevBackendAddress;
             info.useSandboxEnv = true;
         }
     }
