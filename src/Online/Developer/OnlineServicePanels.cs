@@ -7,8 +7,8 @@ namespace Online.Developer;
 
 /// <summary>
 /// The developer scenes that hold the test panels of the backend clients: "OnlineClientsTest" (server date, web
-/// data store, code server, daily offer) and "PlayerInfoTest" (device info, item buy, variables, player profile,
-/// sessions, statistics queue). Each makes the backend clients it needs when the scene is started on its own.
+/// data store, code server, daily offer, statistics queue) and "PlayerInfoTest" (device info, item buy, variables, player profile,
+/// sessions). Each makes the backend clients it needs when the scene is started on its own.
 /// </summary>
 public static class OnlineServicePanels
 {
@@ -30,32 +30,37 @@ public static class OnlineServicePanels
     {
         Camera();
         OrbiskServices.CreateObjects();
+        EnsureStatisticsQueue();
         var panels = new SceneObject("Panels");
         panels.AddComponent<ServerDateTester>();
         panels.AddComponent<WebDataStoreTester>();
         panels.AddComponent<CheatServerTester>();
         panels.AddComponent<DailyOfferTester>();
+        Place(panels.AddComponent<VantixPlayerInfoTester>(), 0, 610);
     }
 
     static void BuildPlayerInfo()
     {
         Camera();
         OrbiskServices.CreateObjects();
-        if (VantixPlayerInfoManager.Instance == null)
-        {
-            var obj = new SceneObject("Vantix");
-            obj.SetActive(false);
-            obj.AddComponent<VantixConfig>().statAndroid = VantixStatSystemType.ORBISK;
-            obj.AddComponent<VantixPlayerInfoManager>();
-            obj.SetActive(true);
-        }
         var panels = new SceneObject("Panels");
         panels.AddComponent<AddDevInfoTester>();
-        Place(panels.AddComponent<PlayerInfoBuyItemTester>(), 330, 0);
-        Place(panels.AddComponent<PlayerInfoInsertVarTester>(), 660, 0);
         Place(panels.AddComponent<PlayerSessionTester>(), 0, 330);
-        Place(panels.AddComponent<PlayerInfoTester>(), 330, 290);
-        Place(panels.AddComponent<VantixPlayerInfoTester>(), 0, 760);
+        Place(panels.AddComponent<PlayerInfoBuyItemTester>(), 330, 0);
+        Place(panels.AddComponent<PlayerInfoInsertVarTester>(), 330, 290);
+        Place(panels.AddComponent<PlayerInfoTester>(), 660, 0);
+    }
+
+    /// <summary>The statistics queue on the game's backend, when the scene was started without the game's services.</summary>
+    static void EnsureStatisticsQueue()
+    {
+        if (VantixPlayerInfoManager.Instance != null) return;
+        var obj = new SceneObject("Vantix");
+        obj.SetActive(false);
+        obj.AddComponent<VantixConfig>().statAndroid = VantixStatSystemType.ORBISK;
+        obj.AddComponent<VantixPlayerInfoManager>();
+        obj.SetActive(true);
+        Scenes.KeepAcrossLoads(obj);
     }
 
     static void Place(OnlineTesterPanel panel, int x, int y)
