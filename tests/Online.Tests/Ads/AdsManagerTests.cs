@@ -63,6 +63,7 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData(AdsPlatformType.Poki)]
     public void WithoutAnAdToShowAShowFailsAtOnceAndTheVolumesStay(AdsPlatformType platform)
     {
+        using var log = Log.Capture();
         var ads = Manager(platform);
         var results = new List<ShowResult>();
         Assert.False(ads.IsVideoAdReady(PlacementAd.Rewarded));
@@ -74,7 +75,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(AdsManager.IsShowingAdNow);
         Steps(3);
         Assert.Single(results);
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
     [Fact]
