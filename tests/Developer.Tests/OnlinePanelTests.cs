@@ -132,4 +132,52 @@ public sealed class OnlinePanelTests : IAsyncLifetime
         RunUntil(() => !panel.waitingData);
         Assert.Equal("<error>", panel.data);
     }
+
+    [Fact]
+    public async Task TheDailyOfferPanelShowsThePinnedOfferAndErrWhenTheBackendFails()
+    {
+        await Control("pin", new { date = "20240229", offerText = "20240131;3;50;-1" });
+        Load(OnlineServicePanels.ClientsScene);
+        var panel = Panel<DailyOfferTester>();
+        gui.Click(330, 530);                                  // Get Offer
+        RunUntil(() => !panel.waitingData);
+        Assert.Equal(("-1", "50", "3"), (panel.item, panel.discount, panel.offerLen));
+        Assert.True(gui.Shows("Discount: 50"));
+
+        await Control("script", new { op = "gt", close = true, times = 5 });
+        gui.Click(330, 530);
+        RunUntil(() => !panel.waitingData);
+        Assert.Equal(("<err>", "", ""), (panel.item, panel.discount, panel.offerLen));
+    }
+
+    [Fact]
+    public void TheCodeServerPanelWritesTheTypedCodeAndReadsItBack()
+    {
+        OperatorAccess.Allowed.Value = true;
+        Load(OnlineServicePanels.ClientsScene);
+        var panel = Panel<CheatServerTester>();
+        gui.Type(740, 45, "4321");
+        gui.Type(740, 75, "12");
+        gui.Type(740, 105, "3");
+        gui.Type(740, 135, "1");
+        gui.Type(740, 165, "1");
+        gui.Click(640, 380);                                  // Write Cheat
+        RunUntil(() => !panel.waitingData);
+        Assert.Equal("Ok", panel.result);
+
+        gui.Click(640, 300);                                  // Read Cheat
+        Assert.Equal(("", "", "", ""), (panel.itemId, panel.itemCount, panel.itemUseCount, panel.version));
+        RunUntil(() => !panel.waitingData);
+        Assert.Equal(("Ok", "12", "3"), (panel.result, panel.itemId, panel.itemCount));
+        Assert.NotEqual("", panel.cheatId);
+        gui.Click(640, 300);                                  // a code is redeemed once
+        RunUntil(() => !panel.waitingData);
+        Assert.Equal("Error - Code already used", panel.result);
+
+        // a count that is not a whole number sends nothing
+        gui.Type(740, 105, "x");
+        gui.Click(640, 380);
+        Assert.False(panel.waitingData);
+        Assert.StartsWith("Error - ", panel.result);
+    }
 }
