@@ -6,8 +6,10 @@ public class DeveloperToolsTests
     public void RegisteringTheToolsOnAHostLogsNoError()
     {
         using var host = new HostFixture();
+        // counted from here: other tests of this run may log errors of their own on purpose
+        using var log = Engine.Log.Capture();
         Gusk.Developer.DeveloperTools.RegisterScenes();
         Gusk.Developer.DeveloperTools.Register();
-        Assert.Equal(0, Engine.Log.ErrorCount);
+        Assert.Equal(0, log.Count(Engine.LogLevel.Error));
     }
 }

@@ -43,6 +43,7 @@ public static class InGameScene
         Gusk.Screens.PowerUpPopups.PowerUpPopupLayouts.Build(layout.Popups, withDialAndLetters: false);
 
         SoundSceneKit.BuildInGame();
+        AdsSceneKit.Build();
         Gusk.Templates.Level.LevelContent.BuildGenerator().Music = Gusk.Gameplay.Sound.FrameworkMusicState.Instance;
         Gusk.Templates.Level.BurstTemplates.Build();
         BloodSceneKit.Build();

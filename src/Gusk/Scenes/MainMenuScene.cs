@@ -38,6 +38,7 @@ public static class MainMenuScene
     {
         BootScene.EnsureLongLived();
         SoundSceneKit.BuildMenu();
+        AdsSceneKit.Build();
         var parts = new MainMenuParts();
         var cam = MenuKit.UiCamera(MenuKit.Backdrop);
 
