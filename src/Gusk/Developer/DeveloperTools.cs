@@ -12,5 +12,6 @@ public static class DeveloperTools
     public static void Register()
     {
         Online.Developer.OnlineDeveloperTools.Register();
+        Gusk.Scenes.CheatConsoleScene.DeveloperTools = parts => CodeConsoleTools.Add(parts);
     }
 }
