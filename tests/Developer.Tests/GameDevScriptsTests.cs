@@ -103,4 +103,36 @@ public sealed class GameDevScriptsTests
         write.OnRelease();
         Assert.Equal(("4750", 2009, 1, 50, 1), server.Writes[^1]);
     }
+
+    [Fact]
+    public void The_incentive_chain_has_three_reminders_first_and_stops_at_the_first_item_the_shop_lacks()
+    {
+        using var host = new HostFixture();
+        const string widgets = Gusk.Gameplay.Shop.Shop.WidgetsFile;
+        static string Item(int id, string name) =>
+            "<item id=\"" + id + "\" type=\"Consumable\" tag=\"Consumable\" name=\"" + name + "\" enabled=\"true\" consumable=\"true\" count=\"5\" price=\"10\" picture=\"36\"/>";
+        Content.Register(widgets, "<itemslist><items>" + Item(200, "Shield") + Item(202, "Resurrect") + Item(203, "Lucky Charm") + "</items></itemslist>");
+        try
+        {
+            GameDataBase.instance = new PK_GameData();
+            var manager = new SceneObject("Incentives").AddComponent<IncentivesManager>();
+            Assert.Equal(6, TestIncentives.RegisterChain());
+            Assert.Equal(["Shield_Eval", "Lucky_Charm_Eval", "Resurrect_Eval"], manager.PriorityIncentives.Select(i => i.Name));
+            Assert.Equal(["Health", "Shield", "Crash_T_Dummy"], manager.Incentives.Select(i => i.Name));
+            Assert.Equal("Health Upgrade!", manager.Incentives[0].Title);
+            Assert.All(manager.Incentives, i => Assert.Equal(TestIncentives.PenaltyPerView, i.PenaltyPerView));
+
+            // a reminder is due while fewer than half a pack is held, and not with none
+            var shield = Gusk.Gameplay.Shop.Shop.Instance.GetItem(200)!;
+            var reminder = manager.PriorityIncentives[0];
+            shield.Count = 1;
+            Assert.Equal(1, reminder.PriorityEval!.Evaluate(reminder));
+            shield.Count = 0;
+            Assert.Equal(-1, reminder.PriorityEval!.Evaluate(reminder));
+        }
+        finally
+        {
+            Content.Unregister(widgets);
+        }
+    }
 }
