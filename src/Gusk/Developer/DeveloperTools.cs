@@ -6,6 +6,7 @@ public static class DeveloperTools
     /// <summary>Developer scenes, listed with the game's before a host exists.</summary>
     public static void RegisterScenes()
     {
+        DeveloperScenes.Register();
     }
 
     /// <summary>The running host's developer wiring (panels, test scripts).</summary>
