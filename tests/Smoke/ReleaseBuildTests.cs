@@ -7,6 +7,9 @@ namespace Smoke;
 public class ReleaseBuildTests
 {
     static readonly string[] DeveloperAssemblies = { "Gusk.Developer", "Online.Developer" };
+    /// <summary>The developer scripts and operator tools, by name: none may land in a product assembly.</summary>
+    static readonly string[] DeveloperTypes =
+        { "WriteCheatButton", "TestGameData", "Test_GameDataV2", "TestIncentives", "ClawAnim", "ResetNewspaper", "TestDragHelper", "CheatConsoleServerTest" };
 
     [Fact]
     public void DeveloperToolsShipOnlyInADeveloperBuild()
@@ -22,7 +25,10 @@ public class ReleaseBuildTests
         foreach (var asm in new[] { typeof(Gusk.Desktop.Program).Assembly, typeof(Gusk.GameBoot).Assembly, typeof(Orbisk.OrbiskSettings).Assembly })
         {
             foreach (var type in asm.GetTypes())
+            {
                 Assert.False((type.Namespace ?? "").Contains(".Developer", StringComparison.Ordinal), asm.GetName().Name + " holds " + type.FullName);
+                Assert.DoesNotContain(type.Name, DeveloperTypes);
+            }
             foreach (AssemblyName reference in asm.GetReferencedAssemblies())
                 Assert.DoesNotContain(reference.Name, DeveloperAssemblies);
         }

@@ -41,5 +41,6 @@ TextTables.Write(dir);
 HeroSkin.Write(dir);
 GoreArt.Write(dir);
 LevelArt.Write(dir);
+CodeConsoleArt.Write(dir);
 AssetGen.Sound.SoundFiles.Write(dir);
 return Checker.Run(dir);

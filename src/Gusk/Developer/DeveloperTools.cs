@@ -7,11 +7,13 @@ public static class DeveloperTools
     public static void RegisterScenes()
     {
         Online.Developer.OnlineDeveloperTools.RegisterScenes();
+        DeveloperScenes.Register();
     }
 
     /// <summary>The running host's developer wiring (panels, test scripts).</summary>
     public static void Register()
     {
         Online.Developer.OnlineDeveloperTools.Register();
+        Gusk.Scenes.CheatConsoleScene.DeveloperTools = parts => CodeConsoleTools.Add(parts);
     }
 }

@@ -16,6 +16,7 @@ public sealed class MainMenuParts
     public SettingsUI Settings = null!;
     public PreferencesUI Preferences = null!;
     public GUI3DPopupManager Popups = null!;
+    public Gusk.Screens.CodeConsole.CheatCodePanelUI CheatCodes = null!;
 }
 
 /// <summary>
@@ -54,6 +55,7 @@ public static class MainMenuScene
         parts.Preferences = PreferencesScreen.Build(cam);
         ChangeAccountScreen.Build(cam);
         parts.Popups = BuildPopups(cam);
+        parts.CheatCodes = Gusk.Screens.CodeConsole.CheatCodePanel.Build(parts.Menu.Screen.Transform, parts.Popups.Transform);
 
         new SceneObject("Start").AddComponent<MenuStart>();
         Last = parts;

@@ -7,7 +7,7 @@ namespace Orbisk;
 /// deletes codes. Every call fetches a fresh token first; one operation at a time (a new call restarts the
 /// sequence and the earlier one is no longer polled).
 /// </summary>
-public sealed class CheatConsoleServer : KeptClient<CheatConsoleServer>
+public sealed class CheatConsoleServer : KeptClient<CheatConsoleServer>, ICheatCodeServer
 {
     public enum CurCmd { NONE, GET_TOKEN, GET_CHEAT, WRITE_CHEAT, LIST_CHEATS, DELETE_ALL_CHEATS }
     public enum NextCmd { GET_CHEAT, WRITE_CHEAT, LIST_CHEATS, DELETE_ALL_CHEATS }

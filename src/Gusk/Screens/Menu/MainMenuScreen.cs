@@ -113,7 +113,7 @@ public static class MainMenuScreen
         Sprite("ShopIcon", ui.Shop.Transform, new Vector3(0, 8, -2), GUI3DSkinType.Icon_Shop, new Vector2(76, 76));
         Label("ShopLabel", ui.Shop.Transform, new Vector3(0, -42, -3), "fontBody", "SHOP", Color.white, 110);
 
-        // The side menu.
+        // The side menu (the way into the code console is a panel of its own, shown once Normal is unlocked).
         var side = Panel("SideMenu", root, LeftAnchored(SideExpanded), new Vector2(270, 768));
         side.AutoAdjustPosition = false;
         ui.SideMenu = side.Owner.AddComponent<GUI3DMenuSlideTransition>();
@@ -129,7 +129,6 @@ public static class MainMenuScreen
             (GUI3DSkinType.Settings_Icon, "Settings", MainMenuTransitions.GoSettings),
             (GUI3DSkinType.Prefs_Icon, "Difficulty", MainMenuTransitions.GoPreferences),
             (GUI3DSkinType.Stats_Icon, "Leaderboards", MainMenuTransitions.GoLeaderboards),
-            (GUI3DSkinType.CheatConsole_Icon, "Codes", MainMenuTransitions.LoadCheatConsole),
             (GUI3DSkinType.MoreGames, "More games", MainMenuTransitions.LoadMoreGames),
             (GUI3DSkinType.Quonsar_Icon, "Credits", MainMenuTransitions.LoadCredits),
         ];
