@@ -42,4 +42,5 @@ HeroSkin.Write(dir);
 GoreArt.Write(dir);
 LevelArt.Write(dir);
 AssetGen.Sound.SoundFiles.Write(dir);
+MoreGamesFixture.Write(dir);
 return Checker.Run(dir);

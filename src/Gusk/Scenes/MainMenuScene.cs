@@ -54,6 +54,7 @@ public static class MainMenuScene
         ChangeAccountScreen.Build(cam);
         parts.Popups = BuildPopups(cam);
 
+        MoreGamesScene.AddToMainMenu(parts);
         new SceneObject("Start").AddComponent<MenuStart>();
         Last = parts;
     }

@@ -9,7 +9,7 @@ namespace Gusk.Scenes;
 /// <summary>Registers the menu's scenes; scenes other parts own get a plain stand-in with a way back until they land.</summary>
 public static class MenuScenes
 {
-    public static readonly string[] StandIns = ["CheatConsole", "MoreGames"];
+    public static readonly string[] StandIns = ["CheatConsole"];
 
     public static void Register()
     {
@@ -17,6 +17,7 @@ public static class MenuScenes
         LoadingScene.Register();
         CreditsScene.Register();
         SynchronizingScene.Register();
+        MoreGamesScene.Register();
         foreach (var name in StandIns)
             if (!Engine.Scenes.IsRegistered(name)) Engine.Scenes.Register(name, () => BuildStandIn(name));
     }

@@ -75,6 +75,9 @@ public sealed class MoreGamesManager : Component
                 _cachedItemsByBundleId[item.bundle_id] = item;
                 if (item.bundle_id == self) _selfMoreGamesItem = item;
             }
+            // The kept list is the list the last download took: without this game's item it was shown whole, so
+            // it is again, offline or not.
+            _selfMoreGamesItem ??= SynthesisedSelf(self);
         }
         OnDataLoaded += AllDataLoaded;
         StartRoutine(DownloadList());
@@ -157,9 +160,11 @@ public sealed class MoreGamesManager : Component
         _selfMoreGamesItem = null;
         foreach (var item in data.items)
             if (item.bundle_id == self) { _selfMoreGamesItem = item; break; }
-        _selfMoreGamesItem ??= new MoreGamesItem { bundle_id = self, more_games_enabled = true };
+        _selfMoreGamesItem ??= SynthesisedSelf(self);
         if (_imagesToDownload == before) CheckAllDataLoaded();
     }
+
+    static MoreGamesItem SynthesisedSelf(string bundleId) => new() { bundle_id = bundleId, more_games_enabled = true };
 
     /// <summary>Writes the list as the cache file; false (and a warning) when it could not.</summary>
     public bool SaveToDisk(MoreGamesData? data)
