@@ -23,7 +23,7 @@ public sealed class BackendOptions
     public string? Date { get; set; }
     public string? DailyOffer { get; set; }
     /// <summary>The folder served under "/more-games-data/"; null serves nothing but scripted lists.</summary>
-    public string? MoreGamesFolder { get; set; } = MoreGamesData.FindFixtureFolder();
+    public string? MoreGamesFolder { get; set; } = MoreGamesPages.FindFixtureFolder();
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 

@@ -51,11 +51,11 @@ public sealed class BackendServer : IAsyncDisposable
         _app = builder.Build();
         _app.UseRouting();
         _app.MapPost(EndpointPath, HandleEndpoint);
-        MoreGamesData.Map(_app, options.MoreGamesFolder, Tests);
+        MoreGamesPages.Map(_app, options.MoreGamesFolder, Tests);
         if (options.TestControls)
         {
             MapTestControls();
-            MoreGamesData.MapTestControls(_app, Tests);
+            MoreGamesPages.MapTestControls(_app, Tests);
         }
     }
 

@@ -13,7 +13,7 @@ namespace DevBackend;
 /// the request came to, so picture addresses point back here on any port. With the test controls, failures of the
 /// next N requests and a replacement list can be scripted.
 /// </summary>
-public static partial class MoreGamesData
+public static partial class MoreGamesPages
 {
     public const string Path = "/more-games-data/";
     public const string ListFile = "android-games.json";
@@ -127,7 +127,7 @@ public sealed class ScriptedFailure
 /// <summary>A list served in place of a fixture file (null body: the fixture again).</summary>
 public sealed class ListReplacement
 {
-    public string File { get; set; } = MoreGamesData.ListFile;
+    public string File { get; set; } = MoreGamesPages.ListFile;
     public string? Body { get; set; }
 }
 
