@@ -33,6 +33,7 @@ public sealed class MoreGamesManager : Component
     int _imagesDownloaded;
     bool _loaded;
     bool _listFetched;
+    bool _keptListRead;
 
     /// <summary>Raised when everything is loaded: the list parsed and every picture it asked for arrived.</summary>
     public event Action? OnDataLoaded;
@@ -43,6 +44,12 @@ public sealed class MoreGamesManager : Component
     /// <summary>Makes the manager when this host has none; it is kept across scene loads.</summary>
     public static MoreGamesManager EnsureInstance() =>
         instance ?? new SceneObject(nameof(MoreGamesManager)).AddComponent<MoreGamesManager>();
+
+    /// <summary>Registers itself as <see cref="instance"/> unless a live one exists.</summary>
+    public MoreGamesManager()
+    {
+        if (instance == null) instanceSlot.Value = this;
+    }
 
     protected override void OnWake()
     {
@@ -55,6 +62,7 @@ public sealed class MoreGamesManager : Component
         }
         instanceSlot.Value = this;
         Scenes.KeepAcrossLoads(Owner);
+        ReadKeptList();
     }
 
     protected override void OnDestroyed()
@@ -65,6 +73,18 @@ public sealed class MoreGamesManager : Component
     protected override void OnFirstFrame()
     {
         if (!ReferenceEquals(instance, this)) return;
+        OnDataLoaded += AllDataLoaded;
+        StartRoutine(DownloadList());
+    }
+
+    /// <summary>
+    /// Reads the kept list once, at the latest when the manager wakes, or earlier when asked: so what is built with
+    /// the manager in one scene (the main menu's button) already knows it, whichever wakes first.
+    /// </summary>
+    void ReadKeptList()
+    {
+        if (_keptListRead) return;
+        _keptListRead = true;
         var cached = MoreGamesTools.LoadMoreGamesDataFromPath(MoreGamesTools.ListFilePath());
         if (cached != null)
         {
@@ -79,18 +99,30 @@ public sealed class MoreGamesManager : Component
             // it is again, offline or not.
             _selfMoreGamesItem ??= SynthesisedSelf(self);
         }
-        OnDataLoaded += AllDataLoaded;
-        StartRoutine(DownloadList());
     }
 
     /// <summary>A list with at least one game is held and this game's own item has the promotion on.</summary>
-    public bool IsMoreGameEnabled =>
-        _cachedData != null && _cachedData.items.Count > 0 && _selfMoreGamesItem != null && _selfMoreGamesItem.more_games_enabled;
+    public bool IsMoreGameEnabled
+    {
+        get
+        {
+            ReadKeptList();
+            return _cachedData != null && _cachedData.items.Count > 0 && _selfMoreGamesItem != null && _selfMoreGamesItem.more_games_enabled;
+        }
+    }
 
     /// <summary>The games of the list in use, in display order (empty without a list).</summary>
-    public IReadOnlyList<MoreGamesItem> GetMoreGamesItems() => _cachedData?.items ?? (IReadOnlyList<MoreGamesItem>)[];
+    public IReadOnlyList<MoreGamesItem> GetMoreGamesItems()
+    {
+        ReadKeptList();
+        return _cachedData?.items ?? (IReadOnlyList<MoreGamesItem>)[];
+    }
 
-    public MoreGamesItem? GetSelfMoreGamesItem() => _selfMoreGamesItem;
+    public MoreGamesItem? GetSelfMoreGamesItem()
+    {
+        ReadKeptList();
+        return _selfMoreGamesItem;
+    }
 
     public bool IsLoaded() => _loaded;
 

@@ -100,5 +100,14 @@ public sealed class MoreGamesSceneTests : IDisposable
         Assert.True(SideButton()!.ActiveSelf);
         Assert.Equal(5, pages.Urls.Count);   // the list once, four pictures once
         Assert.Equal(0, log.Count(LogLevel.Error));
+
+        // The next launch, offline: the kept list is known as the menu is built, so its button shows at once.
+        host.Relaunch();
+        Device.ForcedReachability = false;
+        host.Host.LoadScene(BootScene.Name);
+        Assert.True(StepUntil(() => Engine.Scenes.ActiveSceneName == MainMenuScene.Name && GUI3DManager.Instance.IsActive("MainMenu")));
+        Assert.True(SideButton()!.ActiveSelf);
+        Assert.Equal(["com.quonsar.plonko", "com.quonsar.glimrow"], MoreGamesManager.instance!.GetMoreGamesItems().Select(i => i.bundle_id));
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 }
