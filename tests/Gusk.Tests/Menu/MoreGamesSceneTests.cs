@@ -91,7 +91,7 @@ public sealed class MoreGamesSceneTests : IDisposable
         Assert.Equal(["Plonko", "Glimrow"], views.Select(v => v._gameNameText!.Text));
         Assert.Equal(["Pegs.", "Crystals."], views.Select(v => v._gameDescriptionText!.Text));
         Assert.All(views, v => Assert.NotNull(v._gameMainImage!.Sprite));
-        views[1].VisitGameSite();
+        views[1]._button!.OnRelease();
         Assert.Equal(["https://store.invalid/store/apps/details?id=com.quonsar.glimrow"], opened);
 
         GUI3DManager.Instance.ExecuteTransition("LoadMainMenu");

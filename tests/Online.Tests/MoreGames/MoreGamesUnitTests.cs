@@ -1,6 +1,9 @@
 using System.Text;
+using Corvane.GUI3D;
 using Engine;
 using MoreGames;
+using Orbisk;
+using Vantix;
 
 namespace Online.Tests.MoreGames;
 
@@ -165,6 +168,48 @@ public sealed class MoreGamesUnitTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "[MoreGames] SaveToDisk: data is null");
         Assert.Single(transport.Sent);
     }
+
+    [Fact]
+    public void TheAddressButtonsReportTheChosenGameOpenTheirAddressOrHideWithoutOne()
+    {
+        new SceneObject(nameof(PlayerInfoManager)).AddComponent<PlayerInfoManager>();
+        var vantix = new SceneObject("Vantix");
+        vantix.SetActive(false);
+        vantix.AddComponent<VantixConfig>().statAndroid = VantixStatSystemType.ORBISK;
+        vantix.AddComponent<VantixPlayerInfoManager>();
+        vantix.SetActive(true);
+
+        var go = new SceneObject("GoToPlonko");
+        go.SetActive(false);
+        var goButton = go.AddComponent<GUI3DButton>();
+        var goTo = go.AddComponent<GoToURLButton>();
+        goTo.Android_URL = "https://store.example/plonko";
+        goTo.SelectedGame = "Plonko";
+        go.SetActive(true);
+        goButton.OnRelease();
+        Assert.Equal(["https://store.example/plonko"], opened);
+        var record = Assert.Single(transport.Sent, r => r.FormValue("op") == "pivar");
+        var dt = record.FormValue("dt")!.Split('.');
+        Assert.Equal(B64(GoToURLButton.StatName), dt[1]);
+        Assert.Contains(B64("Plonko"), dt);
+
+        var none = new SceneObject("Kitemoon");
+        none.AddComponent<GUI3DButton>();
+        none.AddComponent<URLButtonKMW>();
+        Assert.False(none.ActiveSelf);
+        var kmw = new SceneObject("KitemoonWade");
+        kmw.SetActive(false);
+        var kmwButton = kmw.AddComponent<GUI3DButton>();
+        kmw.AddComponent<URLButtonKMW>().AndroidURL = "https://store.example/kitemoon";
+        kmw.SetActive(true);
+        kmwButton.OnRelease();
+        Assert.Equal("https://store.example/kitemoon", opened[^1]);
+        Assert.False(URLButtonKMW.IsInUSA());
+        Prefs.SetString(URLButtonKMW.CountryCodeKey, "US");
+        Assert.True(URLButtonKMW.IsInUSA());
+    }
+
+    static string B64(string s) => Convert.ToBase64String(Encoding.ASCII.GetBytes(s));
 
     /// <summary>A 1 × 1 PNG.</summary>
     static byte[] Png() => Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
