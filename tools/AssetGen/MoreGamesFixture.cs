@@ -10,7 +10,7 @@ namespace AssetGen;
 /// game, a main picture and a thumbnail (PNG), under DevBackend/more-games-data. The list's addresses start with
 /// "{base}", which the backend replaces with its own address.
 /// </summary>
-static class MoreGamesFixture
+public static class MoreGamesFixture
 {
     public const string Folder = "DevBackend/more-games-data";
 
