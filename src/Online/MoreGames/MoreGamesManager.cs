@@ -32,7 +32,6 @@ public sealed class MoreGamesManager : Component
     int _imagesToDownload;
     int _imagesDownloaded;
     bool _loaded;
-    bool _listFetched;
     bool _keptListRead;
 
     /// <summary>Raised when everything is loaded: the list parsed and every picture it asked for arrived.</summary>
@@ -157,7 +156,6 @@ public sealed class MoreGamesManager : Component
             Log.Info("[MoreGames] the list did not come (" + error + "); trying again in " + ListRetrySeconds + " s");
             yield return new WaitSeconds(ListRetrySeconds);
         }
-        _listFetched = true;
         var data = body == null ? null : MoreGamesData.Parse(DecodeText(body));
         if (data == null)
         {
@@ -261,9 +259,6 @@ public sealed class MoreGamesManager : Component
             catch (Exception e) { Log.Exception("[MoreGames] OnDataLoaded", e); }
         }
     }
-
-    /// <summary>True once a list answer has arrived this session (whether it parsed or not).</summary>
-    public bool ListFetched => _listFetched;
 
     static string DecodeText(byte[] body)
     {
