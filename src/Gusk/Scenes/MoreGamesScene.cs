@@ -95,8 +95,8 @@ public static class MoreGamesScene
         Frame("Card", c, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, CardSize);
         Frame("PictureFrame", c, new Vector3(-115, 0, 15), GUI3DSkinType.Frame_Type2, new Vector2(214, 128));
         var image = Add<MoreGamesImage>("Picture", c, new Vector3(-115, 0, 10), i => i.ObjectSize = new Vector2(196, 110));
-        var name = Label("Name", c, new Vector3(112, 56, 0), "fontHeadline", "", Gold, 236 / 0.68f);
-        name.Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
+        var name = Label("Name", c, new Vector3(112, 56, 0), "fontHeadline", "", Gold, 236 / 0.62f);
+        name.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         var description = Label("Description", c, new Vector3(112, 2, 0), "fontBody", "", Paper, 220, boxHeight: 140);
         description.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         var button = Button("Get", c, new Vector3(112, -54, 0), GUI3DSkinType.Green_Button, new Vector2(170, 52), "PLAY", "", "fontBody");
