@@ -43,4 +43,5 @@ GoreArt.Write(dir);
 LevelArt.Write(dir);
 CodeConsoleArt.Write(dir);
 AssetGen.Sound.SoundFiles.Write(dir);
+MoreGamesFixture.Write(dir);
 return Checker.Run(dir);

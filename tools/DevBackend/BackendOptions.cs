@@ -14,6 +14,7 @@ public sealed class BackendOptions
         "  --test-controls      enable the test controls under /__test/\n" +
         "  --date YYYYMMDD      the server date (default: today, UTC)\n" +
         "  --daily-offer TEXT   the daily offer as 'length;percent;item' for the server date, or 'none'\n" +
+        "  --more-games-data DIR the files served under /more-games-data/ (default: content/DevBackend/more-games-data)\n" +
         "  --help               show this text";
 
     public List<IPEndPoint> Endpoints { get; } = [];
@@ -21,6 +22,8 @@ public sealed class BackendOptions
     public bool TestControls { get; set; }
     public string? Date { get; set; }
     public string? DailyOffer { get; set; }
+    /// <summary>The folder served under "/more-games-data/"; null serves nothing but scripted lists.</summary>
+    public string? MoreGamesFolder { get; set; } = MoreGamesPages.FindFixtureFolder();
     public bool ShowHelp { get; private set; }
     public string? Error { get; private set; }
 
@@ -49,6 +52,10 @@ public sealed class BackendOptions
                 case "--daily-offer":
                     o.DailyOffer = Next();
                     if (o.DailyOffer != null && !Offers.IsValidSetting(o.DailyOffer)) o.Error ??= "--daily-offer needs 'length;percent;item' or 'none'";
+                    break;
+                case "--more-games-data":
+                    o.MoreGamesFolder = Next();
+                    if (o.MoreGamesFolder != null && !Directory.Exists(o.MoreGamesFolder)) o.Error ??= "--more-games-data needs a folder";
                     break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: o.Error ??= "unknown option " + a; break;

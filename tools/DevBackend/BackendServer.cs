@@ -51,7 +51,12 @@ public sealed class BackendServer : IAsyncDisposable
         _app = builder.Build();
         _app.UseRouting();
         _app.MapPost(EndpointPath, HandleEndpoint);
-        if (options.TestControls) MapTestControls();
+        MoreGamesPages.Map(_app, options.MoreGamesFolder, Tests);
+        if (options.TestControls)
+        {
+            MapTestControls();
+            MoreGamesPages.MapTestControls(_app, Tests);
+        }
     }
 
     /// <summary>Makes and starts a backend. Refuses (an exception with the reason) to listen anywhere but loopback.</summary>

@@ -26,6 +26,9 @@ public sealed class TestState
     readonly ConcurrentDictionary<string, ConcurrentQueue<ScriptedAnswer>> _scripts = new(StringComparer.Ordinal);
     readonly List<LoggedRequest> _log = [];
 
+    /// <summary>Scripted failures and lists of the more-games pages.</summary>
+    public MoreGamesTestState MoreGames { get; } = new();
+
     public void Script(ScriptedAnswer a)
     {
         a.DelayMs = Math.Clamp(a.DelayMs, 0, MaxDelayMs);
@@ -60,6 +63,7 @@ public sealed class TestState
     public void Reset()
     {
         _scripts.Clear();
+        MoreGames.Reset();
         lock (_log) _log.Clear();
     }
 }

@@ -57,6 +57,7 @@ public static class MainMenuScene
         parts.Popups = BuildPopups(cam);
         parts.CheatCodes = Gusk.Screens.CodeConsole.CheatCodePanel.Build(parts.Menu.Screen.Transform, parts.Popups.Transform);
 
+        MoreGamesScene.AddToMainMenu(parts);
         new SceneObject("Start").AddComponent<MenuStart>();
         Last = parts;
     }

@@ -129,8 +129,9 @@ public static class MainMenuScreen
             (GUI3DSkinType.Settings_Icon, "Settings", MainMenuTransitions.GoSettings),
             (GUI3DSkinType.Prefs_Icon, "Difficulty", MainMenuTransitions.GoPreferences),
             (GUI3DSkinType.Stats_Icon, "Leaderboards", MainMenuTransitions.GoLeaderboards),
-            (GUI3DSkinType.MoreGames, "More games", MainMenuTransitions.LoadMoreGames),
             (GUI3DSkinType.Quonsar_Icon, "Credits", MainMenuTransitions.LoadCredits),
+            // last, so that while the promotion is off and the row hides there is no gap in the menu
+            (GUI3DSkinType.MoreGames, "More games", MainMenuTransitions.LoadMoreGames),
         ];
         for (int i = 0; i < rows.Length; i++)
             IconButton("Side" + rows[i].Transition, s, new Vector3(-12, 240 - 88 * i, 0), rows[i].Icon, rows[i].Label, rows[i].Transition);
