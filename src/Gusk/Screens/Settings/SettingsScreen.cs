@@ -85,16 +85,16 @@ public static class SettingsScreen
         // while the cloud store is there) share a row.
         var games = Add<GUI3DObject>("GamesServiceRow", p, new Vector3(0, -110, 0));
         ui.GamesServiceRow = games.Owner;
-        Sprite("GamesServiceIcon", games.Transform, new Vector3(-330, 0, 10), GUI3DSkinType.GameCenter_Icon, new Vector2(52, 52));
-        HalfRowLabel("GamesServiceLabel", games.Transform, new Vector3(-296, 0, 0), "LEADERBOARDS");
-        ui.GamesService = Checkbox("GamesService", games.Transform, new Vector3(-20, 0, 0), true);
+        Sprite("GamesServiceIcon", games.Transform, new Vector3(-340, 0, 10), GUI3DSkinType.GameCenter_Icon, new Vector2(48, 48));
+        HalfRowLabel("GamesServiceLabel", games.Transform, new Vector3(-308, 0, 0), "LEADERBOARDS");
+        ui.GamesService = Checkbox("GamesService", games.Transform, new Vector3(-48, 0, 0), true);
         ui.GamesService.Owner.AddComponent<GameCenterCheckbox>();
 
         var cloud = Add<GUI3DObject>("CloudRow", p, new Vector3(0, -110, 0));
         ui.CloudRow = cloud.Owner;
-        Sprite("CloudIcon", cloud.Transform, new Vector3(60, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(52, 52));
-        HalfRowLabel("CloudLabel", cloud.Transform, new Vector3(94, 0, 0), "CLOUD SAVE");
-        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(330, 0, 0), false);
+        Sprite("CloudIcon", cloud.Transform, new Vector3(48, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(48, 48));
+        HalfRowLabel("CloudLabel", cloud.Transform, new Vector3(80, 0, 0), "CLOUD SAVE");
+        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(306, 0, 0), false);
         ui.Cloud.Owner.AddComponent<ICloudCheckbox>();
         p.Owner.AddComponent<IsCloudAvailable>().Row = cloud.Owner;
 
@@ -112,8 +112,8 @@ public static class SettingsScreen
     /// <summary>A row label set a little smaller, so two switches fit side by side.</summary>
     static void HalfRowLabel(string name, Transform parent, Vector3 pos, string text)
     {
-        const float scale = 0.72f;
-        var t = Label(name, parent, pos, "fontHeadline", text, Paper, 230 / scale, GUI3DTextJustify.JustifyLeft);
+        const float scale = 0.62f;
+        var t = Label(name, parent, pos, "fontHeadline", text, Paper, 210 / scale, GUI3DTextJustify.JustifyLeft);
         t.Transform.LocalScale = new Vector3(scale, scale, 1);
     }
 }
