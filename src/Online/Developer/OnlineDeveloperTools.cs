@@ -5,5 +5,6 @@ public static class OnlineDeveloperTools
 {
     public static void Register()
     {
+        LeaderboardPanels.Register();
     }
 }
