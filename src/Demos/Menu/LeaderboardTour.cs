@@ -8,7 +8,7 @@ namespace Gusk.Demos.Menu;
 /// <summary>
 /// "MenuLeaderboard": the main menu's leaderboard over a fixed board of sample rows (the player's own among them,
 /// names the font lacks letters for, a long one); "MenuLeaderboardEmpty": the same screen with a board that has no
-/// scores. Neither talks to a backend.
+/// scores; "MenuLeaderboardWaiting": a board that never answers (the wait icon turns). None talks to a backend.
 /// </summary>
 public static class LeaderboardTour
 {
@@ -16,12 +16,15 @@ public static class LeaderboardTour
     {
         Engine.Scenes.Register("MenuLeaderboard", () => Build(SampleRows()));
         Engine.Scenes.Register("MenuLeaderboardEmpty", () => Build([]));
+        Engine.Scenes.Register("MenuLeaderboardWaiting", () => Build(SampleRows(), answers: false));
     }
 
-    static void Build(List<GameLeaderboard> rows)
+    static void Build(List<GameLeaderboard> rows, bool answers = true)
     {
         MainMenuScene.Build();
-        new SceneObject("LeaderboardTour").AddComponent<LeaderboardTourScript>().Rows = rows;
+        var tour = new SceneObject("LeaderboardTour").AddComponent<LeaderboardTourScript>();
+        tour.Rows = rows;
+        tour.Answers = answers;
     }
 
     static List<GameLeaderboard> SampleRows()
@@ -43,13 +46,15 @@ public static class LeaderboardTour
     }
 }
 
-/// <summary>A board that answers every page with its fixed rows at once.</summary>
-public sealed class FixedBoard(List<GameLeaderboard> rows) : BackendLeaderboardsBase
+/// <summary>A board that answers every page with its fixed rows at once (or, when it does not answer, never).</summary>
+public sealed class FixedBoard(List<GameLeaderboard> rows, bool answers = true) : BackendLeaderboardsBase
 {
     public bool IsWaitingResponse() => false;
     public void ReportScore(string categoryId, int score, VantixCommandResult? onCmdResult) => onCmdResult?.Invoke(false, "read-only");
-    public void GetScores(string categoryId, int startPos, int count, LeaderboardTime timeScope, VantixCommandResult? onCmdResult) =>
-        onCmdResult?.Invoke(true, "");
+    public void GetScores(string categoryId, int startPos, int count, LeaderboardTime timeScope, VantixCommandResult? onCmdResult)
+    {
+        if (answers) onCmdResult?.Invoke(true, "");
+    }
     public void GetScoresFriends(string categoryId, LeaderboardTime timeScope, List<string>? friendList, VantixCommandResult? onCmdResult) =>
         onCmdResult?.Invoke(true, "");
     public List<GameLeaderboard>? GetScoreData() => rows;
@@ -59,6 +64,7 @@ public sealed class FixedBoard(List<GameLeaderboard> rows) : BackendLeaderboards
 public sealed class LeaderboardTourScript : Component
 {
     public List<GameLeaderboard> Rows = [];
+    public bool Answers = true;
     int frames;
 
     protected override void OnFrame()
@@ -66,7 +72,7 @@ public sealed class LeaderboardTourScript : Component
         if (++frames != 60) return;
         var parts = MainMenuScene.Last;
         if (parts == null) return;
-        parts.Leaderboards.Board.bl = new FixedBoard(Rows);
+        parts.Leaderboards.Board.bl = new FixedBoard(Rows, Answers);
         GUI3DManager.Instance.ExecuteTransition("GoLeaderboards");
     }
 }
