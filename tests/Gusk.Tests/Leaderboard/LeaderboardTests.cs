@@ -198,6 +198,20 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public void A_failure_that_arrives_after_the_screen_is_gone_shows_nothing()
+    {
+        using var f = new Fixture();
+        f.Open(FakeBoard.Page(10));
+        f.Board.AnswerAtOnce = false;
+        f.Board.NextOk = false;
+        f.Screen.OnNextPage();
+        SceneObject.DestroyImmediate(f.Screen.Owner);
+        f.Board.Answer(null);
+        f.Menu.Step();
+        Assert.Equal("", f.Menu.Popups.CurrentPopupName());
+    }
+
+    [Fact]
     public void The_friends_tab_asks_for_nothing_and_leaves_the_wait_icon()
     {
         using var f = new Fixture();

@@ -223,6 +223,8 @@ public sealed class Leaderboard : Component
 
     void OnScoresResult(bool finishOk, string error)
     {
+        // An answer that arrives after the scene has gone is nobody's: no "Error" over another scene.
+        if (!IsAlive) return;
         Show(ProcessingIcon, false);
         if (!finishOk)
         {
