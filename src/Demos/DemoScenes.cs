@@ -23,5 +23,6 @@ public static class DemoScenes
         InGameRoad.Register();
         Menu.MenuTour.Register();
         Menu.CodeConsoleTour.Register();
+        Menu.LeaderboardTour.Register();
     }
 }

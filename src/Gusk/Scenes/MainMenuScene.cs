@@ -2,6 +2,7 @@ using Corvane.GUI3D;
 using Engine;
 using Gusk.Screens;
 using Gusk.Screens.Account;
+using Gusk.Screens.Leaderboard;
 using Gusk.Screens.Menu;
 using Gusk.Screens.Preferences;
 using Gusk.Screens.Settings;
@@ -17,11 +18,12 @@ public sealed class MainMenuParts
     public PreferencesUI Preferences = null!;
     public GUI3DPopupManager Popups = null!;
     public Gusk.Screens.CodeConsole.CheatCodePanelUI CheatCodes = null!;
+    public LeaderboardUI Leaderboards = null!;
 }
 
 /// <summary>
-/// The scene "MainMenu": the hub. Its screens are the main menu, settings and preferences (the shop, the character
-/// choice, the leaderboards and the account change are screens other parts add by the same names); the popups
+/// The scene "MainMenu": the hub. Its screens are the main menu, settings, preferences and the leaderboards (the shop,
+/// the character choice and the account change are screens other parts add by the same names); the popups
 /// "Tutorial", "Exit", "LevelLocked" and "Error"; the flow that registers the screen graph.
 /// </summary>
 public static class MainMenuScene
@@ -54,6 +56,7 @@ public static class MainMenuScene
         parts.Settings = SettingsScreen.Build(cam);
         parts.Preferences = PreferencesScreen.Build(cam);
         ChangeAccountScreen.Build(cam);
+        parts.Leaderboards = LeaderboardScreen.Build(cam);
         parts.Popups = BuildPopups(cam);
         parts.CheatCodes = Gusk.Screens.CodeConsole.CheatCodePanel.Build(parts.Menu.Screen.Transform, parts.Popups.Transform);
 

@@ -4,7 +4,11 @@ namespace Online.Developer;
 public static class OnlineDeveloperTools
 {
     /// <summary>The developer scenes of the online clients, listed with the game's before a host exists.</summary>
-    public static void RegisterScenes() => OnlineServicePanels.RegisterScenes();
+    public static void RegisterScenes()
+    {
+        OnlineServicePanels.RegisterScenes();
+        LeaderboardPanels.Register();
+    }
 
     public static void Register()
     {

@@ -16,6 +16,8 @@ public sealed class SettingsUI
     public GUI3DButton GoreUp = null!, GoreDown = null!;
     public SceneObject GoreRow = null!, VibrationRow = null!, CloudRow = null!;
     public GUI3DCheckbox Cloud = null!;
+    public SceneObject GamesServiceRow = null!;
+    public GUI3DCheckbox GamesService = null!;
     public GUI3DButton Save = null!, Tutorial = null!, Back = null!;
 }
 
@@ -79,12 +81,20 @@ public static class SettingsScreen
         vibrationCheck.Type = CheckSetting.SettingType.Vibration;
         vibrationCheck.SettingObject = vibration.Owner;
 
-        // The cloud copy of the save: only while the cloud store is there.
-        var cloud = Add<GUI3DObject>("CloudRow", p, new Vector3(0, -130, 0));
+        // The leaderboards-and-achievements switch (left half) and the cloud copy of the save (right half, only
+        // while the cloud store is there) share a row.
+        var games = Add<GUI3DObject>("GamesServiceRow", p, new Vector3(0, -110, 0));
+        ui.GamesServiceRow = games.Owner;
+        Sprite("GamesServiceIcon", games.Transform, new Vector3(-340, 0, 10), GUI3DSkinType.GameCenter_Icon, new Vector2(48, 48));
+        HalfRowLabel("GamesServiceLabel", games.Transform, new Vector3(-308, 0, 0), "LEADERBOARDS");
+        ui.GamesService = Checkbox("GamesService", games.Transform, new Vector3(-48, 0, 0), true);
+        ui.GamesService.Owner.AddComponent<GameCenterCheckbox>();
+
+        var cloud = Add<GUI3DObject>("CloudRow", p, new Vector3(0, -110, 0));
         ui.CloudRow = cloud.Owner;
-        Sprite("CloudIcon", cloud.Transform, new Vector3(-320, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(56, 56));
-        Label("CloudLabel", cloud.Transform, new Vector3(-280, 0, 0), "fontHeadline", "CLOUD SAVE", Paper, 300, GUI3DTextJustify.JustifyLeft);
-        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(90, 0, 0), false);
+        Sprite("CloudIcon", cloud.Transform, new Vector3(48, 0, 10), GUI3DSkinType.iCloud_Icon, new Vector2(48, 48));
+        HalfRowLabel("CloudLabel", cloud.Transform, new Vector3(80, 0, 0), "CLOUD SAVE");
+        ui.Cloud = Checkbox("Cloud", cloud.Transform, new Vector3(306, 0, 0), false);
         ui.Cloud.Owner.AddComponent<ICloudCheckbox>();
         p.Owner.AddComponent<IsCloudAvailable>().Row = cloud.Owner;
 
@@ -97,5 +107,13 @@ public static class SettingsScreen
         Button("Play", p, new Vector3(250, -268, 0), GUI3DSkinType.Play_Button, new Vector2(200, 74), "PLAY", MainMenuTransitions.LoadInGame)
             .Owner.AddComponent<PlayGameButton>();
         return ui;
+    }
+
+    /// <summary>A row label set a little smaller, so two switches fit side by side.</summary>
+    static void HalfRowLabel(string name, Transform parent, Vector3 pos, string text)
+    {
+        const float scale = 0.62f;
+        var t = Label(name, parent, pos, "fontHeadline", text, Paper, 210 / scale, GUI3DTextJustify.JustifyLeft);
+        t.Transform.LocalScale = new Vector3(scale, scale, 1);
     }
 }
