@@ -205,6 +205,7 @@ public sealed class LeaderboardPanelTests : IDisposable
     [Fact]
     public void Registering_the_online_tools_gives_the_panels_scene()
     {
+        OnlineDeveloperTools.RegisterScenes();
         OnlineDeveloperTools.Register();
         host.Host.LoadScene(LeaderboardPanels.SceneName);
         host.Step();
