@@ -10,8 +10,7 @@ namespace Gusk.Screens.Layouts;
 
 /// <summary>
 /// The screens the main menu and the in-game scene share ("Shop", "Preferences", "SelectCharacter"), built by one
-/// builder for both. Until their own content lands they carry their frame, their title, their tabs and their
-/// way out, so the flows that lead to them work.
+/// builder for both; the shop and the character choice are built by <see cref="Shop.ShopScreens"/>.
 /// </summary>
 public static class SharedScreens
 {
@@ -38,29 +37,8 @@ public static class SharedScreens
         return back;
     }
 
-    public static GUIScreen BuildShop(Camera cam, bool inGame)
-    {
-        var screen = Shell(InGameTransitions.Shop, cam, "SHOP", out var p);
-        var tabs = Add<GUI3DTabControl>("Tabs", p, new Vector3(0, 210, 0));
-        string[] names = ["CHARACTERS", "UPGRADES", "POWER-UPS", "ITEMS"];
-        for (int i = 0; i < names.Length; i++)
-        {
-            var content = Add<GUI3DObject>("Tab" + (i + 1) + "Content", p, new Vector3(0, -20, 0));
-            Label("Empty", content.Transform, Vector3.Zero, Body, "The " + names[i].ToLowerInvariant() + " come with the next delivery.", Steel, 600, scale: 0.8f);
-            int n = i;
-            var tab = Add<GUI3DTab>("Tab" + (i + 1), tabs.Transform, new Vector3(-285 + 190 * i, 0, 0), t =>
-            {
-                t.CreateOwnMesh = true; t.Skin = (int)GUI3DSkinType.Tab; t.ObjectSize = new Vector2(182, 60);
-                t.Content = content; t.ActiveStatusAtStart = n == 0; t.TextColor = Steel; t.TextSelected = Gold;
-            });
-            tab.Text = Label("Tab" + (i + 1) + "Label", tab.Transform, new Vector3(0, 2, -2), Headline, names[i], Steel, 200, scale: 0.5f);
-        }
-        var wallet = Label("Wallet", p, new Vector3(340, -270, 0), Headline, "0", Gold, 200, GUI3DTextJustify.JustifyRight, 0.7f);
-        wallet.Owner.AddComponent<Hud.WalletText>();
-        BackButton(p, fromShop: true);
-        _ = inGame;
-        return screen;
-    }
+    /// <summary>The four-tab shop (<see cref="Shop.ShopScreens"/>).</summary>
+    public static GUIScreen BuildShop(Camera cam, bool inGame) => Shop.ShopScreens.BuildShop(cam, inGame);
 
     public static GUIScreen BuildPreferences(Camera cam, bool inGame)
     {
@@ -76,13 +54,6 @@ public static class SharedScreens
         return screen;
     }
 
-    public static GUIScreen BuildSelectCharacter(Camera cam)
-    {
-        var screen = Shell(InGameTransitions.SelectCharacter, cam, "CHARACTER", out var p);
-        Sprite("Portrait", p, new Vector3(0, 40, 10), GUI3DSkinType.Gusk_Big_Picture, new Vector2(260, 260));
-        Label("Name", p, new Vector3(0, -120, 0), Headline, "GUSK", Cream, 400, scale: 0.8f);
-        Button("Shop", p, new Vector3(0, -210, 0), GUI3DSkinType.Button_Type1, new Vector2(300, 76), "MORE IN THE SHOP", InGameTransitions.GoShop, 0.6f);
-        BackButton(p, fromShop: false);
-        return screen;
-    }
+    /// <summary>The character select screen (<see cref="Shop.ShopScreens"/>).</summary>
+    public static GUIScreen BuildSelectCharacter(Camera cam) => Shop.ShopScreens.BuildSelectCharacter(cam);
 }

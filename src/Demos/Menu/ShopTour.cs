@@ -1,0 +1,76 @@
+using Corvane.GUI3D;
+using Engine;
+using Gusk.Scenes;
+using Gusk.Screens.Shop;
+using GameShop = Gusk.Gameplay.Shop.Shop;
+
+namespace Gusk.Demos.Menu;
+
+/// <summary>
+/// Developer scenes of the shop in the real main menu: "MenuShop" (the characters tab), "MenuShopUpgrades",
+/// "MenuShopPowerUps", "MenuShopMoney", "MenuSelectCharacter", "MenuShopBuy" (the buy popup of the health
+/// upgrade) and "MenuShopBuyShield" (of the shield pack). They hold still once there.
+/// </summary>
+public static class ShopTour
+{
+    public enum Stop { Characters, Upgrades, PowerUps, Money, SelectCharacter, BuyUpgrade, BuyConsumable }
+
+    public static void Register()
+    {
+        Engine.Scenes.Register("MenuShop", () => Build(Stop.Characters));
+        Engine.Scenes.Register("MenuShopUpgrades", () => Build(Stop.Upgrades));
+        Engine.Scenes.Register("MenuShopPowerUps", () => Build(Stop.PowerUps));
+        Engine.Scenes.Register("MenuShopMoney", () => Build(Stop.Money));
+        Engine.Scenes.Register("MenuSelectCharacter", () => Build(Stop.SelectCharacter));
+        Engine.Scenes.Register("MenuShopBuy", () => Build(Stop.BuyUpgrade));
+        Engine.Scenes.Register("MenuShopBuyShield", () => Build(Stop.BuyConsumable));
+    }
+
+    static void Build(Stop stop)
+    {
+        MainMenuScene.Build();
+        new SceneObject("ShopTour").AddComponent<ShopTourScript>().StopAt = stop;
+    }
+}
+
+public sealed class ShopTourScript : Component
+{
+    public ShopTour.Stop StopAt;
+    int frames;
+
+    protected override void OnFrame()
+    {
+        if (++frames != 90) return;
+        var manager = GUI3DManager.Instance;
+        switch (StopAt)
+        {
+            case ShopTour.Stop.SelectCharacter:
+                manager.ExecuteTransition("GoPreferences", _ => manager.ExecuteTransition("GoSelectCharacter"));
+                break;
+            case ShopTour.Stop.Characters:
+                manager.ExecuteTransition(ShopNames.GoShop);
+                break;
+            case ShopTour.Stop.Upgrades:
+            case ShopTour.Stop.BuyUpgrade:
+                manager.ExecuteTransition(ShopNames.GoShop, _ => Tab(ShopNames.UpgradesTab, StopAt == ShopTour.Stop.BuyUpgrade ? 101 : 0));
+                break;
+            case ShopTour.Stop.PowerUps:
+            case ShopTour.Stop.BuyConsumable:
+                manager.ExecuteTransition(ShopNames.GoShop, _ => Tab(ShopNames.ConsumablesTab, StopAt == ShopTour.Stop.BuyConsumable ? 200 : 0));
+                break;
+            case ShopTour.Stop.Money:
+                manager.ExecuteTransition(ShopNames.GoShop, _ => Tab(ShopNames.MoneyTab, 0));
+                break;
+        }
+    }
+
+    static void Tab(string tab, int tapItem)
+    {
+        var shop = GUI3DManager.Instance.GetGUI(ShopNames.ShopScreen);
+        shop?.GetComponentInChildren<GUI3DTabControl>(true)?.SwitchToTab(tab);
+        if (tapItem == 0 || shop == null) return;
+        foreach (var cell in shop.GetComponentsInChildren<ShopItem>(true))
+            if (cell.Item?.Id == tapItem) cell.OnRelease(null!);
+        _ = GameShop.Instance;
+    }
+}
