@@ -17,9 +17,9 @@ public static class ShopPopups
         var size = new Vector2(660, 420);
         var buy = Dialog(root, ShopNames.BuyItemPopup, size);
         var b = buy.Owner.AddComponent<BuyPopup>();
-        b.Desc2 = Label("Desc2", buy.Transform, new Vector3(70, -40, 0), Body, "", Steel, 420, scale: 0.7f, boxHeight: 90);
-        b.PackCount = Label("PackCount", buy.Transform, new Vector3(-225, -45, 0), Headline, "", Cream, 160, scale: 0.7f);
-        b.Price = PriceRow(buy.Transform, new Vector3(0, -100, 0));
+        b.Desc2 = Label("Desc2", buy.Transform, new Vector3(70, -25, 0), Body, "", Steel, 420, scale: 0.7f, boxHeight: 80);
+        b.PackCount = Label("PackCount", buy.Transform, new Vector3(-225, -30, 0), Headline, "", Cream, 160, scale: 0.7f);
+        b.Price = PriceRow(buy.Transform, new Vector3(0, -82, 0));
         YesNo(buy, size, "BUY", "NO THANKS");
 
         var character = Dialog(root, ShopNames.BuyCharacterPopup, size);

@@ -66,7 +66,9 @@ public static class ShopScreens
         SceneObject template, string type, GUI3DTransition slide, float arrowsAt)
     {
         var gap = new Vector2(10, 8);
-        var slider = Add<GUI3DPageSlider>("Slider", parent, pos, s =>
+        // the slider eases its own local x to the page's rest (0 on the first page), so its holder places it
+        var holder = Obj("SliderHolder", parent, pos).Transform;
+        var slider = Add<GUI3DPageSlider>("Slider", holder, Vector3.Zero, s =>
         {
             s.ItemsCountPerWidth = columns; s.ItemsCountPerHeight = rows; s.SpaceBetweenItems = gap;
             s.SpaceBetweenPages = 1024; s.ObjectSize = new Vector2(columns * (cell.X * scale + gap.X), rows * (cell.Y * scale + gap.Y));
@@ -76,8 +78,8 @@ public static class ShopScreens
         fill.Type = type;
         fill.transition = slide;
         fill.ItemScale = new Vector3(scale, scale, 1);
-        Arrow("PrevPage", parent, pos + new Vector3(-arrowsAt, 0, -10), TurnPage.Prev, slider);
-        Arrow("NextPage", parent, pos + new Vector3(arrowsAt, 0, -10), TurnPage.Next, slider);
+        Arrow("PrevPage", holder, new Vector3(-arrowsAt, 0, -10), TurnPage.Prev, slider);
+        Arrow("NextPage", holder, new Vector3(arrowsAt, 0, -10), TurnPage.Next, slider);
         return fill;
     }
 
@@ -134,7 +136,7 @@ public static class ShopScreens
         big.Owner.AddComponent<AvatarBigPicture>();
         Label("Hint", p, new Vector3(-250, -175, 0), Body, "Tap a character to fall as him.", Steel, 300, scale: 0.7f);
         Slider(p, new Vector3(150, 0, 0), 3, 2, AvatarCellSize, AvatarCellScale, AvatarCellTemplate(), GameShop.CharacterType, slide, 250);
-        Button("Shop", p, new Vector3(130, -PanelSize.Y / 2 + 55, 0), GUI3DSkinType.Button_Type1, new Vector2(300, 76), "MORE IN THE SHOP", InGameTransitions.GoShop, 0.6f);
+        Button("Shop", p, new Vector3(-40, -PanelSize.Y / 2 + 55, 0), GUI3DSkinType.Button_Type1, new Vector2(300, 76), "MORE IN THE SHOP", InGameTransitions.GoShop, 0.6f);
         Wallet(p);
         BackButton(p, fromShop: false);
         return screen;
