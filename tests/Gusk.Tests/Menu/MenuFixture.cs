@@ -9,13 +9,12 @@ namespace Gusk.Tests.Menu;
 
 /// <summary>
 /// The main-menu scene loaded headless, with empty screens standing in for the ones other parts place in it (the
-/// shop, the character choice, the leaderboards, the account change), so every edge of the graph has a target.
+/// leaderboards), so every edge of the graph has a target.
 /// </summary>
 public class MenuFixture : HostFixture
 {
     public const string SceneName = "MenuTest";
-    public static readonly string[] OtherScreens =
-        [MainMenuTransitions.Shop, MainMenuTransitions.SelectCharacter, MainMenuTransitions.Leaderboards];
+    public static readonly string[] OtherScreens = [MainMenuTransitions.Leaderboards];
 
     public MainMenuParts Parts { get; }
     public LogCapture Log { get; }

@@ -168,6 +168,7 @@ public static class ShopScreens
 
         Sprite("CostBg", t, new Vector3(0, -116, 15), GUI3DSkinType.Shop_Item_Upg_Cost_Bg, new Vector2(204, 50));
         cell.LabelBackground = Patch("LabelBg", t, new Vector3(0, -116, 12), "frame_gold_center", new Vector2(180, 34));
+        cell.LabelBackground.Owner.SetActive(false);   // shown with the maxed-out label only
         cell.CoinIcon = Sprite("Coin", t, new Vector3(-68, -116, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(38, 38));
         cell.Price = Label("Price", t, new Vector3(16, -114, 0), Headline, "", Gold, 240, scale: 0.6f);
         cell.Purchased = Label("Owned", t, new Vector3(0, -114, 0), Headline, "OWNED", Cream, 300, scale: 0.6f);
