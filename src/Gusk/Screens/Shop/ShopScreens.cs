@@ -142,6 +142,14 @@ public static class ShopScreens
         return screen;
     }
 
+    /// <summary>The badge that counts what the balance buys, for a shop button.</summary>
+    public static AvailableItems Badge(Transform parent, Vector3 pos)
+    {
+        var badge = Sprite("AvailableItems", parent, pos, GUI3DSkinType.AvailableItems, new Vector2(54, 54));
+        Label("Count", badge.Transform, new Vector3(0, 2, -2), Headline, "", Color.white, 80, scale: 0.55f);
+        return badge.Owner.AddComponent<AvailableItems>();
+    }
+
     /// <summary>The cell of the shop's tabs: name, picture, level pips, pack count, price with the coin, owned and maxed labels.</summary>
     public static SceneObject ShopCellTemplate()
     {
