@@ -182,4 +182,6 @@ public enum GUI3DSkinType
     News_Nelka = 183,
     Vibration = 184,
     Banner = 185,
+    /// <summary>The health upgrade's picture in the shop ("Health" is the HUD's bar).</summary>
+    Health_Icon = 190,
 }
