@@ -9,7 +9,8 @@ namespace Gusk.Demos.Menu;
 /// <summary>
 /// Developer scenes of the shop in the real main menu: "MenuShop" (the characters tab), "MenuShopUpgrades",
 /// "MenuShopPowerUps", "MenuShopMoney", "MenuSelectCharacter", "MenuShopBuy" (the buy popup of the health
-/// upgrade) and "MenuShopBuyShield" (of the shield pack). They hold still once there.
+/// upgrade) and "MenuShopBuyShield" (of the shield pack). They hold still once there. The upgrades and power-ups
+/// tabs show some items part bought, in memory only: nothing is saved.
 /// </summary>
 public static class ShopTour
 {
@@ -66,11 +67,26 @@ public sealed class ShopTourScript : Component
 
     static void Tab(string tab, int tapItem)
     {
+        var catalogue = GameShop.Instance;
+        if (tab == ShopNames.UpgradesTab && tapItem == 0) Pretend(catalogue, 101, 2, 0, false, 104, 5, 0, true);
+        if (tab == ShopNames.ConsumablesTab && tapItem == 0) Pretend(catalogue, 200, 0, 12, false, 202, 0, 120, false);
         var shop = GUI3DManager.Instance.GetGUI(ShopNames.ShopScreen);
         shop?.GetComponentInChildren<GUI3DTabControl>(true)?.SwitchToTab(tab);
         if (tapItem == 0 || shop == null) return;
         foreach (var cell in shop.GetComponentsInChildren<ShopItem>(true))
             if (cell.Item?.Id == tapItem) cell.OnRelease(null!);
-        _ = GameShop.Instance;
+    }
+
+    static void Pretend(GameShop shop, int a, int levelA, int countA, bool ownedA, int b, int levelB, int countB, bool ownedB)
+    {
+        foreach (var (id, level, count, owned) in new[] { (a, levelA, countA, ownedA), (b, levelB, countB, ownedB) })
+        {
+            var item = shop.GetItem(id);
+            if (item == null) continue;
+            item.Upgrades = level;
+            item.Count = count;
+            item.Purchased = owned;
+        }
+        shop.RefreshItems();
     }
 }

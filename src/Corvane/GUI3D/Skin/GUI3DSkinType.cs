@@ -184,4 +184,6 @@ public enum GUI3DSkinType
     Banner = 185,
     /// <summary>The health upgrade's picture in the shop ("Health" is the HUD's bar).</summary>
     Health_Icon = 190,
+    /// <summary>A plain round badge that carries a number (a consumable's count, the shop button's affordable items).</summary>
+    Count_Badge = 191,
 }

@@ -145,8 +145,8 @@ public static class ShopScreens
     /// <summary>The badge that counts what the balance buys, for a shop button.</summary>
     public static AvailableItems Badge(Transform parent, Vector3 pos)
     {
-        var badge = Sprite("AvailableItems", parent, pos, GUI3DSkinType.AvailableItems, new Vector2(54, 54));
-        Label("Count", badge.Transform, new Vector3(0, 2, -2), Headline, "", Color.white, 80, scale: 0.55f);
+        var badge = Sprite("AvailableItems", parent, pos, GUI3DSkinType.Count_Badge, new Vector2(48, 48));
+        Label("Count", badge.Transform, new Vector3(0, 2, -2), Headline, "", Color.white, 80, scale: 0.5f, shadow: false);
         return badge.Owner.AddComponent<AvailableItems>();
     }
 
@@ -171,8 +171,8 @@ public static class ShopScreens
             cell.Upgrades[i] = Patch("Pip" + (i + 1), pips.Transform, at + new Vector3(0, 0, 3), "bar_upgrade_m", new Vector2(28, 12));
         }
 
-        cell.Stamp = Sprite("Stamp", t, new Vector3(70, 70, 6), GUI3DSkinType.AvailableItems, new Vector2(60, 60));
-        cell.ConsumableCount = Label("Count", t, new Vector3(70, 72, 0), Headline, "", Color.white, 120, scale: 0.55f);
+        cell.Stamp = Sprite("Stamp", t, new Vector3(70, 70, 6), GUI3DSkinType.Count_Badge, new Vector2(56, 56));
+        cell.ConsumableCount = Label("Count", t, new Vector3(70, 73, 0), Headline, "", Color.white, 120, scale: 0.55f, shadow: false);
 
         Sprite("CostBg", t, new Vector3(0, -116, 15), GUI3DSkinType.Shop_Item_Upg_Cost_Bg, new Vector2(204, 50));
         cell.LabelBackground = Patch("LabelBg", t, new Vector3(0, -116, 12), "frame_gold_center", new Vector2(180, 34));
@@ -180,7 +180,7 @@ public static class ShopScreens
         cell.CoinIcon = Sprite("Coin", t, new Vector3(-68, -116, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(38, 38));
         cell.Price = Label("Price", t, new Vector3(16, -114, 0), Headline, "", Gold, 240, scale: 0.6f);
         cell.Purchased = Label("Owned", t, new Vector3(0, -114, 0), Headline, "OWNED", Cream, 300, scale: 0.6f);
-        cell.MaxedOut = Label("Maxed", t, new Vector3(0, -114, 0), Headline, "MAXED", Ink, 300, scale: 0.6f, shadow: false);
+        cell.MaxedOut = Label("Maxed", t, new Vector3(0, -114, 0), Headline, "MAXED", Cream, 300, scale: 0.6f);
 
         cell.Button = TapArea(t, size);
         return cell.Owner;

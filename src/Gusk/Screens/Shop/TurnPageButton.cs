@@ -54,7 +54,9 @@ public sealed class TurnPageButton : Component
     void Refresh()
     {
         if (button == null || PageSlider == null) return;
-        bool hide = PageSlider.dragging || (Turn == TurnPage.Next ? PageSlider.IsLastPage() : PageSlider.IsFirstPage());
+        // an empty slider has no page to turn to either way
+        bool hide = PageSlider.dragging || PageSlider.Pages is not { Count: > 0 }
+                    || (Turn == TurnPage.Next ? PageSlider.IsLastPage() : PageSlider.IsFirstPage());
         if (button.CheckEvents == hide) button.CheckEvents = !hide;
         var r = button.GetComponent<MeshRenderer>();
         if (r != null && r.Enabled == hide) r.Enabled = !hide;
