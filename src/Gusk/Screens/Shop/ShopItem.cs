@@ -172,8 +172,13 @@ public class ShopItem : PageSliderItem
         popups?.ShowPopup(Processing);
         if (market.Tag == ShopBase.OpenUrlTag)
         {
-            // The engine's opener takes only web addresses; a refused one still lets the reward flow finish.
-            if (!Device.OpenUrl(market.Url)) Log.Warning("[ShopItem:OnConfirmClosed] " + market + " has no page that can be opened");
+            // The engine's opener takes only web addresses: an item whose page cannot be opened is not credited.
+            if (!Device.OpenUrl(market.Url))
+            {
+                Log.Warning("[ShopItem:OnConfirmClosed] " + market + " has no page that can be opened");
+                OnPurchaseResult(ShopBase.PurchaseResult.Error, "no page");
+                return;
+            }
             var shop = ShopBase.GameShop ?? SceneObject.FindObjectOfType<ShopBase>();
             if (shop == null)
             {
