@@ -197,4 +197,56 @@ public sealed class ShopMenuTests : IDisposable
         Assert.Equal("Shop", f.State);
         Assert.Equal(ShopNames.MoneyTab, ActiveTab);
     }
+
+    [Fact]
+    public void Tapping_an_owned_item_describes_it_in_the_info_popup()
+    {
+        var shop = GameShop.Instance;
+        Data.PlayerMoney = 100_000;
+        for (int i = 0; i < 5; i++) shop.Purchase(104);
+        Assert.True(f.Go(ShopNames.GoShop));
+        var cell = ShopScreen.GetComponentsInChildren<ShopItem>(true).Single(c => c.Item!.Id == 104);
+        Assert.True(cell.MaxedOut!.Owner.ActiveSelf);
+        cell.OnRelease(null!);
+        f.Settle();
+        Assert.Equal(ShopNames.ItemInfoPopup, f.Popups.CurrentPopupName());
+        var popup = f.Popups.CurrentPopup!;
+        Assert.Equal((cell.Item!.Name, cell.Item.Description), (popup.Title!.Text, popup.TextField!.Text));
+        Assert.Equal("", popup.GetComponent<ItemInfoPopup>()!.Desc2!.Text);
+        f.Answer(Result.Yes);
+
+        f.Popups.ShowPopup(ShopNames.ItemInfoPopup, "t", "n", -1, null, true, ["more about it"]);
+        f.Settle();
+        Assert.Equal("more about it", f.Popups.CurrentPopup!.GetComponent<ItemInfoPopup>()!.Desc2!.Text);
+    }
+
+    [Fact]
+    public void The_portrait_shows_the_character_chosen_last()
+    {
+        Assert.True(f.Go("GoPreferences"));
+        Assert.True(f.Go("GoSelectCharacter"));
+        Data.PlayerMoney = 5000;
+        Cell(2).PageSlider!.CurrentPage = 1;   // the dearer characters are on the second page
+        f.Settle();
+        Cell(2).OnRelease(null!);
+        f.Settle();
+        f.Answer(Result.Yes);
+        Assert.Equal("Preferences", f.State);
+        Assert.True(f.Go("GoSelectCharacter"));
+        var big = GUI3DManager.Instance.GetGUI(ShopNames.SelectCharacterScreen)!.GetComponentInChildren<AvatarBigPicture>(true)!;
+        Assert.Equal((int)GUI3DSkinType.Vakel_Big_Picture, big.obj!.Skin);
+    }
+
+    [Fact]
+    public void Entering_the_shop_again_shows_the_page_it_rests_on_and_nothing_beside_it()
+    {
+        Assert.True(f.Go(ShopNames.GoShop));
+        var slider = ShopScreen.GetComponentsInChildren<PopulatePageSlider>(true).Single(p => p.Type == GameShop.CharacterType).Slider!;
+        Assert.Equal(2, slider.Pages!.Count);
+        slider.Pages[1].SetVisible(true);   // left showing by a drag
+        Assert.True(f.Go("Back"));
+        Assert.True(f.Go(ShopNames.GoShop));
+        Assert.True(slider.Pages[0].Owner.ActiveSelf);
+        Assert.False(slider.Pages[1].Owner.ActiveSelf);
+    }
 }
