@@ -9,12 +9,13 @@ namespace Gusk.Demos.Menu;
 /// <summary>
 /// Developer scenes of the shop in the real main menu: "MenuShop" (the characters tab), "MenuShopUpgrades",
 /// "MenuShopPowerUps", "MenuShopMoney", "MenuSelectCharacter", "MenuShopBuy" (the buy popup of the health
-/// upgrade) and "MenuShopBuyShield" (of the shield pack). They hold still once there. The upgrades and power-ups
+/// upgrade), "MenuShopBuyShield" (of the shield pack) and "InGameShop" (the run's shop, on the power-ups). They
+/// hold still once there. The upgrades and power-ups
 /// tabs show some items part bought, in memory only: nothing is saved.
 /// </summary>
 public static class ShopTour
 {
-    public enum Stop { Characters, Upgrades, PowerUps, Money, SelectCharacter, BuyUpgrade, BuyConsumable }
+    public enum Stop { Characters, Upgrades, PowerUps, Money, SelectCharacter, BuyUpgrade, BuyConsumable, InGame }
 
     public static void Register()
     {
@@ -25,6 +26,11 @@ public static class ShopTour
         Engine.Scenes.Register("MenuSelectCharacter", () => Build(Stop.SelectCharacter));
         Engine.Scenes.Register("MenuShopBuy", () => Build(Stop.BuyUpgrade));
         Engine.Scenes.Register("MenuShopBuyShield", () => Build(Stop.BuyConsumable));
+        Engine.Scenes.Register("InGameShop", () =>
+        {
+            InGameScene.Build();
+            new SceneObject("ShopTour").AddComponent<ShopTourScript>().StopAt = Stop.InGame;
+        });
     }
 
     static void Build(Stop stop)
@@ -58,6 +64,10 @@ public sealed class ShopTourScript : Component
             case ShopTour.Stop.PowerUps:
             case ShopTour.Stop.BuyConsumable:
                 manager.ExecuteTransition(ShopNames.GoShop, _ => Tab(ShopNames.ConsumablesTab, StopAt == ShopTour.Stop.BuyConsumable ? 200 : 0));
+                break;
+            case ShopTour.Stop.InGame:
+                manager.ExecuteTransition(ShopNames.GoShop, _ => GUI3DManager.Instance.GetGUI(ShopNames.ShopScreen)?
+                    .GetComponentInChildren<GUI3DTabControl>(true)?.SwitchToTab(ShopNames.ConsumablesTab));
                 break;
             case ShopTour.Stop.Money:
                 manager.ExecuteTransition(ShopNames.GoShop, _ => Tab(ShopNames.MoneyTab, 0));
