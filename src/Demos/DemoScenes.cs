@@ -24,5 +24,6 @@ public static class DemoScenes
         Menu.MenuTour.Register();
         Menu.CodeConsoleTour.Register();
         Menu.LeaderboardTour.Register();
+        Menu.ShopTour.Register();
     }
 }

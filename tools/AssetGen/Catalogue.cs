@@ -323,6 +323,8 @@ sealed class Catalogue
         Icon(T.Meteor_Icon, "icon_meteor", RedDark, (c, w, h) => Shapes.Meteor(c, w / 2, h / 2, w * 0.68f));
         Icon(T.Shield_Icon, "icon_shield", BlueDark, (c, w, h) => Shapes.Shield(c, w / 2, h / 2, w * 0.6f, Cyan));
         Icon(T.Slow_Motion_Icon, "icon_slowmotion", Cyan, (c, w, h) => Shapes.Hourglass(c, w / 2, h / 2, w * 0.56f, Paper));
+        Icon(T.Count_Badge, "badge_count", Orange, (c, w, h) => { }, 64);
+        Icon(T.Health_Icon, "icon_health", RedDark, (c, w, h) => Shapes.Heart(c, w / 2, h / 2, w * 0.62f, Red));
         Icon(T.Gore_Icon, "icon_gore", RedDark, (c, w, h) => Shapes.Drop(c, w / 2, h / 2, w * 0.62f, Red));
         GlyphIcon(T.GameCenter_Icon, "icon_games_service", Purple, "★", 0.55f);
         GlyphIcon(T.iCloud_Icon, "icon_cloud", Blue, "☁", 0.6f);

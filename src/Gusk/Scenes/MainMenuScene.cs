@@ -57,6 +57,8 @@ public static class MainMenuScene
         parts.Preferences = PreferencesScreen.Build(cam);
         ChangeAccountScreen.Build(cam);
         parts.Leaderboards = LeaderboardScreen.Build(cam);
+        Gusk.Screens.Layouts.SharedScreens.BuildShop(cam, inGame: false);
+        Gusk.Screens.Layouts.SharedScreens.BuildSelectCharacter(cam);
         parts.Popups = BuildPopups(cam);
         parts.CheatCodes = Gusk.Screens.CodeConsole.CheatCodePanel.Build(parts.Menu.Screen.Transform, parts.Popups.Transform);
 
@@ -79,6 +81,7 @@ public static class MainMenuScene
         var confirm = MenuKit.Popup(AccountItem.ConfirmPopup, root, "ACCOUNT", "Play as this account?", "YES", "NO", false);
         var name = MenuKit.Label("AccountName", confirm.Transform, new System.Numerics.Vector3(0, -30, 0), "fontHeadline", "", MenuKit.Gold, 500);
         confirm.Owner.AddComponent<AccountChangePopup>().AccountText = name;
+        Gusk.Screens.Shop.ShopPopups.Build(root, withError: false);
         return popups;
     }
 }

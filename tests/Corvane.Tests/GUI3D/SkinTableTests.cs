@@ -99,12 +99,14 @@ public class SkinTableTests
     public void SkinIdsHaveTheirFixedValues()
     {
         var values = Enum.GetValues<GUI3DSkinType>().Select(v => (int)v).ToList();
-        Assert.Equal(179, values.Count);
+        Assert.Equal(181, values.Count);
         Assert.Equal(values.Count, values.Distinct().Count());
         int[] gaps = [3, 6, 90, 99, 160, 178, 179, 180];
-        Assert.Equal(Enumerable.Range(0, 186).Except(gaps).Prepend(-1), values.Order());
+        // 190 and 191 (the health upgrade's picture, the count badge) came after the table's first run
+        Assert.Equal(Enumerable.Range(0, 186).Except(gaps).Prepend(-1).Append(190).Append(191), values.Order());
         Assert.Equal(88, (int)GUI3DSkinType.Checbox);
         Assert.Equal(124, (int)GUI3DSkinType.Frame_On);
         Assert.Equal(183, (int)GUI3DSkinType.News_Nelka);
+        Assert.Equal((190, 191), ((int)GUI3DSkinType.Health_Icon, (int)GUI3DSkinType.Count_Badge));
     }
 }

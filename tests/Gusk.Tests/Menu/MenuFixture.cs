@@ -8,14 +8,11 @@ using GUIScreen = Corvane.GUI3D.GUI3D;
 namespace Gusk.Tests.Menu;
 
 /// <summary>
-/// The main-menu scene loaded headless, with empty screens standing in for the ones other parts place in it (the
-/// shop, the character choice), so every edge of the graph has a target.
+/// The main-menu scene loaded headless.
 /// </summary>
 public class MenuFixture : HostFixture
 {
     public const string SceneName = "MenuTest";
-    public static readonly string[] OtherScreens =
-        [MainMenuTransitions.Shop, MainMenuTransitions.SelectCharacter];
 
     public MainMenuParts Parts { get; }
     public LogCapture Log { get; }
@@ -28,15 +25,7 @@ public class MenuFixture : HostFixture
         RunScenes.Register();
         Host.SetScreenSize(width, height);
         beforeLoad?.Invoke();
-        LoadScene(() =>
-        {
-            MainMenuScene.Build();
-            foreach (var name in OtherScreens)
-            {
-                var s = new SceneObject(name).AddComponent<GUIScreen>();
-                s.GUICamera = SceneObject.Find("UICamera")!.GetComponent<Engine.Camera>();
-            }
-        }, SceneName);
+        LoadScene(MainMenuScene.Build, SceneName);
         Parts = MainMenuScene.Last!;
         Settle();
     }

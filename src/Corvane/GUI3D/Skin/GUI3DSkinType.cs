@@ -182,4 +182,8 @@ public enum GUI3DSkinType
     News_Nelka = 183,
     Vibration = 184,
     Banner = 185,
+    /// <summary>The health upgrade's picture in the shop ("Health" is the HUD's bar).</summary>
+    Health_Icon = 190,
+    /// <summary>A plain round badge that carries a number (a consumable's count, the shop button's affordable items).</summary>
+    Count_Badge = 191,
 }

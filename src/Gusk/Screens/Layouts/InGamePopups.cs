@@ -116,8 +116,7 @@ public static class InGamePopups
         sw.Owner.AddComponent<SwitchLevelConfirm>().popup = sw;
         YesNo(sw, size, "SWITCH", "STAY");
 
-        var buyItem = Dialog(root, "BuyItem", size, "", "", GUI3DSkinType.Shield_Icon);
-        YesNo(buyItem, size, "BUY", "NO THANKS");
+        Shop.ShopPopups.Build(root, withError: true);
 
         // the fall's toasts, the interface left live
         Toast(root, "GetReady", "GET READY!", GUI3DSkinType.Gusk_Icon, 0.8f);

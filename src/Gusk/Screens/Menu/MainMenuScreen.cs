@@ -112,6 +112,7 @@ public static class MainMenuScreen
             MainMenuTransitions.GoShop);
         Sprite("ShopIcon", ui.Shop.Transform, new Vector3(0, 8, -2), GUI3DSkinType.Icon_Shop, new Vector2(76, 76));
         Label("ShopLabel", ui.Shop.Transform, new Vector3(0, -42, -3), "fontBody", "SHOP", Color.white, 110);
+        Gusk.Screens.Shop.ShopScreens.Badge(ui.Shop.Transform, new Vector3(44, 44, -5));
 
         // The side menu (the way into the code console is a panel of its own, shown once Normal is unlocked).
         var side = Panel("SideMenu", root, LeftAnchored(SideExpanded), new Vector2(270, 768));
