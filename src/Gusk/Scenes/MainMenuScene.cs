@@ -53,6 +53,7 @@ public static class MainMenuScene
         parts.Preferences = PreferencesScreen.Build(cam);
         ChangeAccountScreen.Build(cam);
         parts.Popups = BuildPopups(cam);
+        Gusk.Screens.Incentives.IncentiveScenery.BuildMainMenu(parts.Menu.Screen, parts.Popups);
 
         new SceneObject("Start").AddComponent<MenuStart>();
         Last = parts;
