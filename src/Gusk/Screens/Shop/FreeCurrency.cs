@@ -64,7 +64,7 @@ public static class FreeCurrency
             Log.Info("[" + caller + ":OnRelease] The free Radazeda were already taken today.");
             return false;
         }
-        var data = PlayerAccount.GameData;
+        GameDataBase data = GameDataBase.instance ?? PlayerAccount.GameData;
         data.SetPlayerMoney(Saturating.Add(data.PlayerMoney, AdValueInCurrency));
         ShopBase.LastFreeRadazedaTime = Time.UtcNow;
         PrefStoreWrapper.Save();
