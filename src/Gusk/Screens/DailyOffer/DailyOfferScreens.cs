@@ -192,18 +192,7 @@ public sealed class DailyOfferPopup : Component
         }
         if (item.Upgradeable >= 1)
         {
-            if (Price == null) return;
-            int? price = item.Upgrades switch
-            {
-                0 => item.Price,
-                1 => item.Price1,
-                2 => item.Price2,
-                3 => item.Price3,
-                4 => item.Price4,
-                _ => null,
-            };
-            if (price is int p) ScreenText.Set(Price, StringUtil.FormatNumbers(p));
-            Popup?.SetOkText(UpgradeText);
+            if (Price != null) ShowUpgradePrice(item);
         }
         else
         {
@@ -211,6 +200,22 @@ public sealed class DailyOfferPopup : Component
             Popup?.SetOkText(GetItemText);
         }
         UpdateCountdown();
+    }
+
+    /// <summary>The price of the upgrade's current level (none past the fifth), and "Upgrade!" on OK.</summary>
+    void ShowUpgradePrice(ItemInfo item)
+    {
+        int? price = item.Upgrades switch
+        {
+            0 => item.Price,
+            1 => item.Price1,
+            2 => item.Price2,
+            3 => item.Price3,
+            4 => item.Price4,
+            _ => null,
+        };
+        if (price is int p) ScreenText.Set(Price, StringUtil.FormatNumbers(p));
+        Popup?.SetOkText(UpgradeText);
     }
 
     protected override void OnDisabled()
