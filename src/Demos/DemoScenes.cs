@@ -22,5 +22,6 @@ public static class DemoScenes
         FlowDemo.Register();
         InGameRoad.Register();
         Menu.MenuTour.Register();
+        Menu.OfferTour.Register();
     }
 }

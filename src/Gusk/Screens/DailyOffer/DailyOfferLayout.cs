@@ -53,23 +53,23 @@ public static class DailyOfferLayout
     {
         var s = PopupSize;
         var popup = MenuKit.Popup(DailyOfferButton.OfferPopup, popups, "DAILY OFFER", "", DailyOfferPopup.GetItemText, "", true, s, icon: true);
+        PopFromSpeck(popup);
         var p = popup.Transform;
         popup.Icon!.Transform.LocalPosition = new Vector3(-s.X / 2 + 110, 50, 10);
         popup.Icon.ObjectSize = new Vector2(130, 130);
         popup.TextField!.Transform.LocalPosition = new Vector3(70, 75, 0);
         popup.TextField.TextBoxWidth = s.X - 260;
 
-        // the discount: a tag over the item's picture
-        var tag = Sprite("DiscountTag", p, new Vector3(-s.X / 2 + 60, 120, 5), GUI3DSkinType.Daily_Offer, new Vector2(84, 84));
-        var discount = Label("Discount", tag.Transform, new Vector3(0, -56, -5), "fontHeadline", "", Gold, 160);
-        discount.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        // the discount: a tag on the corner of the item's picture, the percentage under it
+        Sprite("DiscountTag", p, new Vector3(-s.X / 2 + 55, 125, 5), GUI3DSkinType.Daily_Offer, new Vector2(80, 80));
+        var discount = Label("Discount", p, new Vector3(-s.X / 2 + 110, -50, 0), "fontHeadline", "", Gold, 180);
 
         // the sale price with the coin
         var priceRow = new SceneObject("PriceRow");
         priceRow.Transform.SetParent(p, false);
         priceRow.Transform.LocalPosition = new Vector3(70, -15, 0);
-        Sprite("PriceIcon", priceRow.Transform, new Vector3(-60, 0, 5), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(44, 44));
-        var price = Label("Price", priceRow.Transform, new Vector3(30, 3, 0), "fontHeadline", "", Gold, 160, GUI3DTextJustify.JustifyLeft);
+        Sprite("PriceIcon", priceRow.Transform, new Vector3(-70, 0, 5), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(44, 44));
+        var price = Label("Price", priceRow.Transform, new Vector3(20, 3, 0), "fontHeadline", "", Gold, 160);
 
         var expiration = Label("Expiration", p, new Vector3(0, -85, 0), "fontBody", "", Paper, s.X - 80);
 
@@ -81,11 +81,19 @@ public static class DailyOfferLayout
         parts.Offer.Popup = popup;
     }
 
+    /// <summary>The pop-in starts from a speck, never a flat zero (the popup's collider needs a size).</summary>
+    public static void PopFromSpeck(GUI3DPopup popup)
+    {
+        var pop = popup.Owner.GetComponent<GUI3DPopFrontTransition>();
+        if (pop != null) pop.StartScale = Layouts.UiKit.PopStart;
+    }
+
     /// <summary>The daily-reward popup: four day frames with their rewards and the Radazeda earned.</summary>
     public static DailyRewardPopup BuildRewardPopup(Transform popups, DailyOfferParts? parts = null)
     {
         var s = new Vector2(700, 420);
         var popup = MenuKit.Popup(RewardPopupName, popups, "DAILY REWARD", "Come back every day for more.", "COLLECT", "", false, s);
+        PopFromSpeck(popup);
         var p = popup.Transform;
         popup.TextField!.Transform.LocalPosition = new Vector3(0, 110, 0);
         var days = new GUI3DObject[Incentives.DailyRewardMgr.Rewards.Length];

@@ -50,9 +50,9 @@ public static class IncentiveScenery
 
         // the item description and the short-balance question, unless the shop's screens brought their own
         if (!HasPopup(popups, DailyOfferButton.InfoPopup))
-            MenuKit.Popup(DailyOfferButton.InfoPopup, popups.Transform, "", "", "OK", "", false, new Vector2(640, 340), icon: true);
+            DailyOfferLayout.PopFromSpeck(MenuKit.Popup(DailyOfferButton.InfoPopup, popups.Transform, "", "", "OK", "", false, new Vector2(640, 340), icon: true));
         if (!HasPopup(popups, "NotEnoughRadazeda"))
-            MenuKit.Popup("NotEnoughRadazeda", popups.Transform, "NOT ENOUGH RADAZEDA", "Get more Radazeda in the shop?", "SHOP", "NO THANKS", false);
+            DailyOfferLayout.PopFromSpeck(MenuKit.Popup("NotEnoughRadazeda", popups.Transform, "NOT ENOUGH RADAZEDA", "Get more Radazeda in the shop?", "SHOP", "NO THANKS", false));
         LastMenu = parts;
         return parts;
     }
