@@ -81,11 +81,20 @@ public static class DailyOfferLayout
         parts.Offer.Popup = popup;
     }
 
-    /// <summary>The pop-in starts from a speck, never a flat zero (the popup's collider needs a size).</summary>
+    /// <summary>How far in front of the screens the offer popups lie.</summary>
+    public const float PopupDepth = -60f;
+
+    /// <summary>
+    /// The pop-in starts from a speck, never a flat zero (the popup's collider needs a size), and the popup lies
+    /// well in front of the menu: on a wide window a panel's scale stretches its depth too, which would bring the
+    /// frame's back level with the menu's labels.
+    /// </summary>
     public static void PopFromSpeck(GUI3DPopup popup)
     {
         var pop = popup.Owner.GetComponent<GUI3DPopFrontTransition>();
         if (pop != null) pop.StartScale = Layouts.UiKit.PopStart;
+        var pos = popup.Transform.LocalPosition;
+        popup.Transform.LocalPosition = new Vector3(pos.X, pos.Y, PopupDepth);
     }
 
     /// <summary>The daily-reward popup: four day frames with their rewards and the Radazeda earned.</summary>
