@@ -107,6 +107,22 @@ public sealed class IncentiveChainTests : GameShopFixture
         Assert.Equal(Names.Count(n => Items[Array.IndexOf(Names, n)] >= 100), chain.Count - 1);
     }
 
+    [Theory]
+    [InlineData(2, true, false, -1)]    // fewer than three plays
+    [InlineData(3, false, false, -1)]   // no sale
+    [InlineData(3, true, false, 1)]
+    [InlineData(3, true, true, -1)]     // the sale's item is owned
+    public void The_daily_offer_evaluator(int plays, bool sale, bool owned, int expected)
+    {
+        var shop = GameShop.Instance;
+        var sales = new SceneObject("SalesManager").AddComponent<SalesManager>();
+        ConfigParams.PlaysCount = plays;
+        if (sale) sales.currentSale = new OnSale(clock.UtcNow.Date, 20, (int)ShopItemId.K_Morbanzi);
+        if (owned) shop.GiftItem((int)ShopItemId.K_Morbanzi);
+        var probe = new Incentive("DailyOffer", null, 1, 1, "DailyOffer", null, null);
+        Assert.Equal(expected, new DailyOfferEvaluator().Evaluate(probe));
+    }
+
     [Fact]
     public void After_a_run_the_reminder_of_a_low_consumable_wins()
     {
