@@ -25,5 +25,6 @@ public static class DemoScenes
         Menu.CodeConsoleTour.Register();
         Menu.LeaderboardTour.Register();
         Menu.ShopTour.Register();
+        Menu.OfferTour.Register();
     }
 }

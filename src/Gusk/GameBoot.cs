@@ -18,5 +18,7 @@ public static class GameBoot
         LevelTemplates.Register();
         // The framework's "game shop" (the gore-free gift, the incentive offers, the run's consumables) is ours.
         ShopBase.GameShopProvider = static () => Shop.Instance;
+        // A free grant is worth what the ad layer's rewarded video would pay.
+        Screens.Shop.FreeCurrency.AdValueProvider = static () => Online.Ads.AdsManager.Current?.adValueInCurrency ?? Online.Ads.AdsManager.DefaultAdValueInCurrency;
     }
 }

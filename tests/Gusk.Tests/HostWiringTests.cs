@@ -43,6 +43,7 @@ public sealed class HostWiringTests
         IncentivesManager.PopupPresenter = new GUI3DIncentivePopupPresenter();
         ShopBase.GameShopProvider = static () => null;
         SalesManager.DailyOfferProvider = static () => null;
+        Gusk.Screens.Shop.FreeCurrency.AdValueProvider = static () => 7;
         StatisticsQueue.Current = new StatisticsRecorder();
         GameDataBase.instance = PlayerAccount.GameData;
         HeroSpawner.KnownCharacter = static _ => true;
@@ -111,6 +112,9 @@ public sealed class HostWiringTests
         Assert.Same(LoggingPopupPresenter.Instance, IncentivesManager.PopupPresenter);
         Assert.Null(ShopBase.GameShopProvider);
         Assert.Null(SalesManager.DailyOfferProvider);
+        Assert.Null(Gusk.Screens.Shop.FreeCurrency.AdValueProvider);
+        Assert.Equal(24, Gusk.Screens.Shop.FreeCurrency.AdValueInCurrency);
+        Assert.Null(Gusk.Screens.Incentives.IncentiveScenery.LastMenu);
         Assert.Null(StatisticsQueue.Current);
         Assert.Null(GameDataBase.instance);
         Assert.Null(HeroSpawner.KnownCharacter);

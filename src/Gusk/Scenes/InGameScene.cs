@@ -41,6 +41,7 @@ public static class InGameScene
         // the power-ups' and the tutorial's popups join the screens' popup manager (its "PowerUp" dial and
         // "LettersCollected" bar are the screens' own)
         Gusk.Screens.PowerUpPopups.PowerUpPopupLayouts.Build(layout.Popups, withDialAndLetters: false);
+        Gusk.Screens.Incentives.IncentiveScenery.BuildInGame();
 
         SoundSceneKit.BuildInGame();
         AdsSceneKit.Build();

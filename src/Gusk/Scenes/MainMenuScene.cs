@@ -61,6 +61,7 @@ public static class MainMenuScene
         Gusk.Screens.Layouts.SharedScreens.BuildSelectCharacter(cam);
         parts.Popups = BuildPopups(cam);
         parts.CheatCodes = Gusk.Screens.CodeConsole.CheatCodePanel.Build(parts.Menu.Screen.Transform, parts.Popups.Transform);
+        Gusk.Screens.Incentives.IncentiveScenery.BuildMainMenu(parts.Menu.Screen, parts.Popups);
 
         MoreGamesScene.AddToMainMenu(parts);
         new SceneObject("Start").AddComponent<MenuStart>();

@@ -111,11 +111,10 @@ public static class ShopScreens
             tab.Text = Label(name + "Label", tab.Transform, new Vector3(0, 2, -2), Headline, label, Steel, 220, scale: 0.5f);
             if (name == ShopNames.MoneyTab)
             {
-                // the free grant's button is placed into this holder by its own part
-                Obj(ShopNames.FreeCurrency, content.Transform, new Vector3(0, 90, 0));
-                Label("MoneyHint", content.Transform, new Vector3(0, -40, 0), Body,
+                FreeCurrencyLayout.Build(Obj(ShopNames.FreeCurrency, content.Transform, new Vector3(0, 90, 0)).Transform);
+                Label("MoneyHint", content.Transform, new Vector3(0, -55, 0), Body,
                     "Every fall pays: one Radazeda for every five meters, and more from the treasure on the way down.", Cream, 640, scale: 0.8f);
-                Sprite("MoneyIcon", content.Transform, new Vector3(0, -150, 10), GUI3DSkinType.Radazeda_Icon_3, new Vector2(110, 110));
+                Sprite("MoneyIcon", content.Transform, new Vector3(0, -165, 10), GUI3DSkinType.Radazeda_Icon_3, new Vector2(110, 110));
                 Slider(content.Transform, new Vector3(0, 0, 0), 4, 2, ShopCellSize, ShopCellScale, cellTemplate, type, slide, 410);
                 continue;
             }
