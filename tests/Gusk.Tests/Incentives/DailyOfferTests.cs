@@ -113,7 +113,9 @@ public sealed class DailyOfferTests
         Assert.Equal(item.Price - 1, GameDataBase.instance.PlayerMoney);
         f.Answer(Result.Yes);                              // to the shop's money tab
         Assert.Equal(MenuFixtureShop, f.State);
-        Assert.Contains(f.Log.Lines, l => l.Message == MoneyTabRoute.CantFindTabControl);   // the stand-in shop has no tabs
+        var tabs = SceneObject.Find(MenuFixtureShop)!.GetComponentInChildren<Corvane.GUI3D.GUI3DTabControl>(true)!;
+        Assert.Equal(Gusk.Screens.Shop.ShopNames.MoneyTab, tabs.ActiveTab?.Name);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Message == MoneyTabRoute.CantFindTabControl);
 
         f.Go("Back");
         GameDataBase.instance.PlayerMoney = item.Price;

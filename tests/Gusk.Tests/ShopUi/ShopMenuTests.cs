@@ -41,14 +41,14 @@ public sealed class ShopMenuTests : IDisposable
     }
 
     [Fact]
-    public void Both_screens_are_in_the_menu_with_four_tabs_and_the_free_grant_holder_in_the_money_tab()
+    public void Both_screens_are_in_the_menu_with_four_tabs_and_the_free_grant_in_the_money_tab()
     {
         Assert.NotNull(GUI3DManager.Instance.GetGUI(ShopNames.SelectCharacterScreen));
         var tabs = ShopScreen.GetComponentInChildren<GUI3DTabControl>(true)!;
         Assert.Equal(["Tab1", "Tab2", "Tab3", "Tab4"], tabs.Tabs.Select(t => t.Name));
         var holder = FindBelow(ShopScreen.Transform, ShopNames.FreeCurrency)!;
         Assert.EndsWith("/Shop/ShopPanel/Tab4Content/FreeCurrency", PathOf(holder));
-        Assert.Equal(0, holder.ChildCount);
+        Assert.Equal(["FreeRadazeda"], Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).Owner.Name));
         foreach (var name in new[] { "BuyItem", "BuyCharacter", "ItemInfo", "NotEnoughRadazeda", "ConfirmURL", "Processing", "Error" })
             Assert.True(f.Popups.Popups.ContainsKey(name), name);
         // the character cell's popup buys through the cell, so it carries no buy behaviour
