@@ -5,8 +5,8 @@ using static AssetGen.Art;
 namespace AssetGen;
 
 /// <summary>
-/// The shaft's four 256 × 256 atlases, "Level/Textures/{Building,Tunnel,Caves,Tutorial}": a 4 × 4 grid of 64 px cells
-/// (cell = row × 4 + column, row 0 at the top of the image). Cells 0 to 3 carry the scenery (wall, wall detail, floor,
+/// The shaft's four 512 × 512 atlases, "Level/Textures/{Building,Tunnel,Caves,Tutorial}": an 8 × 8 grid of 64 px cells
+/// (cell = row × 8 + column, row 0 at the top of the image). Cells 0 to 3 carry the scenery (wall, wall detail, floor,
 /// cracked floor); cells 4 to 15 are the same in every atlas: hazard stripes, red-and-white warning, bright steel,
 /// dark metal, rust, lamp glow, wood, blood, pick-up green, gold, white, black. The grid, the cells' names and the
 /// sceneries are the game's own <see cref="LevelAtlas"/>, which the level pieces map their faces with.
@@ -98,7 +98,9 @@ static class LevelArt
             case LevelAtlas.Green: Rect(c, 0, 0, Cell, Cell, new SKColor(0x46, 0xE0, 0x6A)); break;
             case LevelAtlas.Gold: Rect(c, 0, 0, Cell, Cell, Gold); Rect(c, 0, 40, Cell, 24, GoldDark); break;
             case LevelAtlas.White: Rect(c, 0, 0, Cell, Cell, SKColors.White); break;
-            default: Rect(c, 0, 0, Cell, Cell, Ink); break;
+            default:
+                if (!MachineArt.Draw(c, cell) && !SceneryArt.Draw(c, scenery, cell)) Rect(c, 0, 0, Cell, Cell, Ink);
+                break;
         }
     }
 

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Gusk.Gameplay.Level;
+using Gusk.Gameplay.Level.Obstacles;
+using static Gusk.Templates.Level.PieceKit;
+using A = Gusk.Templates.Level.LevelAtlas;
+
+namespace Gusk.Templates.Level;
+
+/// <summary>
+/// What makes a trap look like a machine that kills: toothed blades with a spin blur, glowing beams with lit emitters,
+/// pointed bloody stakes, bevelled iron hammer heads on pistons, chisel-edged blades, and blinking warning lamps.
+/// Only looks: nothing here carries a collider, so the traps' hit volumes stay what their templates give them. The
+/// shapes and materials are made once and shared by every copy.
+/// </summary>
+public static class TrapLooks
+{
+    public static readonly Color WarningRed = new(1f, 0.16f, 0.08f, 1f);
+    public static readonly Color WarningAmber = new(1f, 0.62f, 0.08f, 1f);
+
+    static readonly Dictionary<string, Material> materials = [];
+
+    public static void ClearCaches() => materials.Clear();
+
+    static Material Shared(string name, Func<Material> make)
+    {
+        if (materials.TryGetValue(name, out var m) && m.IsAlive) return m;
+        m = make();
+        materials[name] = m;
+        return m;
+    }
+
+    /// <summary>The see-through blur over a spinning blade (unlit, alpha-blended, the machines' cells of the atlas).</summary>
+    public static Material SpinBlur => Shared("SawBlur", () => new Material(Shader.InterfaceName) { Name = "SawBlur", MainTexture = LevelTextures.Texture("Building"), Color = new Color(0.9f, 0.92f, 0.95f, 0.85f) });
+
+    /// <summary>A soft additive glow of the given colour (beams' halos, lamps' flares).</summary>
+    public static Material Halo(string name, Color colour) => Shared("Halo" + name, () =>
+    {
+        var m = new Material(Shader.ParticleAdditiveName) { Name = "Halo" + name, MainTexture = LevelTextures.Texture("Building") };
+        m.SetColor(Shader.TintColorProperty, colour);
+        return m;
+    });
+
+    /// <summary>A visual part of the given shape showing the level material, with no collider.</summary>
+    public static SceneObject Shape(Transform parent, string name, Vector3 centre, Vector3 size, Mesh mesh, Quaternion? rotation = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = centre;
+        if (rotation is { } r) o.Transform.LocalRotation = r;
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = Plain;
+        return o;
+    }
+
+    /// <summary>A visual part that keeps its own material (tagged "Beam" for the shaft, no collider).</summary>
+    public static SceneObject Own(Transform parent, string name, Vector3 centre, Vector3 size, Mesh mesh, Material material)
+    {
+        var o = Shape(parent, name, centre, size, mesh);
+        o.Tag = HazardTags.Beam;
+        o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return o;
+    }
+
+    /// <summary>Gives a part made as a box another shape of the same size (its collider, if any, stays as it was).</summary>
+    public static SceneObject Reshape(SceneObject part, Mesh mesh)
+    {
+        if (part.GetComponent<MeshFilter>() is { } f) f.Mesh = mesh;
+        return part;
+    }
+
+    /// <summary>A warning lamp: a small lit box in a dark collar with an additive flare; it blinks when <paramref name="period"/> is above 0.</summary>
+    public static SceneObject Lamp(Transform parent, Vector3 at, Color colour, float period = 0.8f, float phase = 0f, float size = 0.35f)
+    {
+        Box(parent, "LampCollar", at - new Vector3(0, size * 0.3f, 0), new(size * 1.5f, size * 0.4f, size * 1.5f), A.Black, collider: false);
+        var lamp = GlowBox(parent, "Lamp", at, new(size, size, size), colour);
+        Own(lamp.Transform, "Flare", Vector3.Zero, new(3.2f, 1f, 3.2f), ArtMeshes.FlatDisc(A.SoftSpot, 8), Halo("Lamp" + colour, colour));
+        if (period > 0f)
+        {
+            var b = lamp.AddComponent<BlinkLight>();
+            b.Period = period;
+            b.Phase = phase;
+        }
+        return lamp;
+    }
+
+    /// <summary>A saw blade under <paramref name="blade"/> (the spinning node): toothed steel, a blur on both faces, the hub.</summary>
+    public static void SawBlade(Transform blade, float diameter, float thickness)
+    {
+        Shape(blade, "Disc", Vector3.Zero, new(diameter, thickness, diameter), ArtMeshes.SawBlade());
+        var blur = ArtMeshes.FlatDisc(A.SawBlur, 24);
+        Own(blade, "Blur", new(0, thickness * 0.5f + 0.02f, 0), new(diameter * 1.02f, 1f, diameter * 1.02f), blur, SpinBlur);
+        Own(blade, "Blur", new(0, -thickness * 0.5f - 0.02f, 0), new(diameter * 1.02f, 1f, diameter * 1.02f), blur, SpinBlur);
+        Disc(blade, "Hub", Vector3.Zero, new(0.7f, thickness + 0.22f, 0.7f), A.Hazard, 8);
+    }
+
+    /// <summary>The glow of a laser along x, <paramref name="length"/> long: a soft red halo round the core and a flare at each end.</summary>
+    public static void LaserGlow(Transform line, float length, Color colour)
+    {
+        var halo = Halo("Laser" + colour, colour);
+        Own(line, "Halo", Vector3.Zero, new(length, 1.1f, 1.1f), UnitBox(A.SoftGlow), halo);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var end = new Vector3(s * length * 0.5f, 0, 0);
+            Own(line, "Flare", end, new(1.8f, 1f, 1.8f), ArtMeshes.FlatDisc(A.SoftSpot, 8), halo);
+        }
+    }
+
+    /// <summary>A laser emitter at <paramref name="at"/> on a wall, facing the shaft along −x·<paramref name="side"/>: a striped housing, a lens and a red lamp.</summary>
+    public static void Emitter(Transform line, string name, Vector3 at, float side)
+    {
+        Box(line, name, at, new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
+        Box(line, "Lens", at - new Vector3(side * 0.31f, 0, 0), new(0.04f, 0.62f, 0.62f), A.Lens, collider: false);
+        Box(line, "Fins", at + new Vector3(side * 0.1f, 0.5f, 0), new(0.4f, 0.2f, 0.9f), A.Grille, collider: false);
+        Lamp(line, at + new Vector3(side * 0.1f, 0.72f, 0), WarningRed, 0.5f, side > 0 ? 0f : 0.25f, 0.22f);
+    }
+}
