@@ -33,6 +33,9 @@ public static class TrapLooks
     /// <summary>The see-through blur over a spinning blade (unlit, alpha-blended, the machines' cells of the atlas).</summary>
     public static Material SpinBlur => Shared("SawBlur", () => new Material(Shader.InterfaceName) { Name = "SawBlur", MainTexture = LevelTextures.Texture("Building"), Color = new Color(0.9f, 0.92f, 0.95f, 0.85f) });
 
+    /// <summary>Self-lit parts that take their colours from the machines' cells of the atlas (lamps, crystals).</summary>
+    public static Material AtlasGlow => Shared("AtlasGlow", () => new Material(Shader.UnlitName) { Name = "AtlasGlow", MainTexture = LevelTextures.Texture("Building") });
+
     /// <summary>A soft additive glow of the given colour (beams' halos, lamps' flares).</summary>
     public static Material Halo(string name, Color colour) => Shared("Halo" + name, () =>
     {
