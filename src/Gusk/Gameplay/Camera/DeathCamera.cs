@@ -13,9 +13,9 @@ namespace Gusk.Gameplay.Camera;
 public sealed class DeathCamera : Component
 {
     /// <summary>The radius of a sphere round the torso that holds the body.</summary>
-    public float BodyRadius = 1.1f;
+    public float BodyRadius = 0.9f;
     /// <summary>The share of the view's height the body's sphere fills.</summary>
-    public float Fill = 0.5f;
+    public float Fill = 0.7f;
     /// <summary>Seconds the camera takes to come in after death.</summary>
     public float BlendTime = 0.8f;
     /// <summary>How much the line of sight is tipped towards straight down (0 keeps Follow's, 1 looks straight down).</summary>

@@ -126,7 +126,7 @@ public static class SceneryLooks
                 float size = 1.2f + (i * 37 % 10) / 10f * 1.4f;
                 float along = ((i * 53 % 9) - 4f) * 1.1f, y = -1.2f - (i * 29 % 8) * 1.1f;
                 var at = OnWall(s, along, y, MaxReach - size * 0.5f);
-                Shape(solid, ArtMeshes.Boulder(i % 5), at, new Vector3(size, size * 0.9f, size * 1.1f), Facing(s) * Matrix4x4.CreateRotationY(i * 0.7f));
+                Shape(solid, ArtMeshes.Boulder(i % 5), at, new Vector3(size, size * 0.9f, size), Facing(s) * Matrix4x4.CreateRotationY(i * 0.7f));
                 // a point of rock hanging from some of them
                 if (k == 1)
                 {
@@ -155,10 +155,11 @@ public static class SceneryLooks
         for (int c = 0; c < 5; c++)
         {
             int s = (c + style) % 4;
-            var at = OnWall(s, ((c * 7 + style) % 9 - 4f) * 0.9f, -2f - (c * 3 % 7) * 1.1f, 0.25f);
+            float along = ((c * 7 + style) % 9 - 4f) * 0.9f, y = -2f - (c * 3 % 7) * 1.1f;
+            // fanned out along the wall, never leaning into the shaft
             for (int k = 0; k < 3; k++)
-                Shape(glow, ArtMeshes.Spike(A.Green, 5, -0.3f), at + new Vector3((k - 1) * 0.18f, k % 2 * -0.2f, (k - 1) * 0.12f), new Vector3(0.22f, 0.9f - k % 2 * 0.35f, 0.22f),
-                    Matrix4x4.CreateRotationZ((k - 1) * 0.45f + (c - 2) * 0.2f) * Facing(s));
+                Shape(glow, ArtMeshes.Spike(A.Green, 5, -0.3f), OnWall(s, along + (k - 1) * 0.2f, y - k % 2 * 0.2f, 0.25f), new Vector3(0.22f, 0.9f - k % 2 * 0.35f, 0.22f),
+                    Matrix4x4.CreateRotationX((k - 1) * 0.45f + (c - 2) * 0.2f) * Facing(s));
         }
     }
 }
