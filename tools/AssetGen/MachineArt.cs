@@ -54,8 +54,15 @@ static class MachineArt
         // fine lathe rings
         for (float r = 8; r < C * 0.84f; r += 3.2f)
             using (var p = Stroke(new SKColor(0xFF, 0xFF, 0xFF, 0x22), 0.8f)) c.DrawCircle(C, C, r, p);
-        // a dark gullet line under the teeth
+        // a dark gullet line under the teeth, and the gap in front of each tooth (every 15°: the blade's 24 teeth,
+        // the same either way round the face is mapped)
         using (var p = Stroke(new SKColor(0x30, 0x34, 0x3A), 1.6f)) c.DrawCircle(C, C, C * 0.86f, p);
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.Tau / 24f;
+            using var p = Stroke(new SKColor(0x22, 0x26, 0x2C), 1.4f);
+            c.DrawLine(C + MathF.Cos(a) * C * 0.84f, C + MathF.Sin(a) * C * 0.84f, C + MathF.Cos(a) * C, C + MathF.Sin(a) * C, p);
+        }
         // four curved expansion slots, red-lined so the spin shows
         for (int i = 0; i < 4; i++)
         {

@@ -31,7 +31,7 @@ public static class TrapLooks
     }
 
     /// <summary>The see-through blur over a spinning blade (unlit, alpha-blended, the machines' cells of the atlas).</summary>
-    public static Material SpinBlur => Shared("SawBlur", () => new Material(Shader.InterfaceName) { Name = "SawBlur", MainTexture = LevelTextures.Texture("Building"), Color = new Color(0.9f, 0.92f, 0.95f, 0.85f) });
+    public static Material SpinBlur => Shared("SawBlur", () => new Material(Shader.InterfaceName) { Name = "SawBlur", MainTexture = LevelTextures.Texture("Building"), Color = new Color(0.9f, 0.92f, 0.95f, 0.7f) });
 
     /// <summary>Self-lit parts that take their colours from the machines' cells of the atlas (lamps, crystals).</summary>
     public static Material AtlasGlow => Shared("AtlasGlow", () => new Material(Shader.UnlitName) { Name = "AtlasGlow", MainTexture = LevelTextures.Texture("Building") });
@@ -73,10 +73,9 @@ public static class TrapLooks
         return part;
     }
 
-    /// <summary>A warning lamp: a small lit box in a dark collar with an additive flare; it blinks when <paramref name="period"/> is above 0.</summary>
+    /// <summary>A warning lamp: a small lit box with an additive flare round it; it blinks when <paramref name="period"/> is above 0.</summary>
     public static SceneObject Lamp(Transform parent, Vector3 at, Color colour, float period = 0.8f, float phase = 0f, float size = 0.35f)
     {
-        Box(parent, "LampCollar", at - new Vector3(0, size * 0.3f, 0), new(size * 1.5f, size * 0.4f, size * 1.5f), A.Black, collider: false);
         var lamp = GlowBox(parent, "Lamp", at, new(size, size, size), colour);
         Own(lamp.Transform, "Flare", Vector3.Zero, new(3.2f, 1f, 3.2f), ArtMeshes.FlatDisc(A.SoftSpot, 8), Halo("Lamp" + colour, colour));
         if (period > 0f)
