@@ -49,13 +49,14 @@ public static class ObstacleTemplates
         InGameAudioSource.Attach(root, SndIdInGame.SND_SAW);
         var t = root.Transform;
         int count = pair ? 2 : 1;
+        var brackets = new TrapLooks.Fittings();
         for (int i = 0; i < count; i++)
         {
             float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
             Box(t, "Rail", new(0, 0, z), new(2f * H, 0.3f, 0.3f), A.Hazard);
             for (int e = -1; e <= 1; e += 2)
             {
-                Box(t, "Bracket", new(e * (H - 0.35f), 0, z), new(0.7f, 0.9f, 0.9f), A.DarkMetal, collider: false);
+                brackets.Box(new(e * (H - 0.35f), 0, z), new(0.7f, 0.9f, 0.9f), A.DarkMetal);
                 TrapLooks.Lamp(t, new(e * (H - 0.35f), 0.6f, z), TrapLooks.WarningRed, 0.6f, e > 0 ? 0.5f : 0f);
             }
             var carriage = Node(t, "Carriage", new(-travel, 0, z));
@@ -72,6 +73,7 @@ public static class ObstacleTemplates
             Volume(carriage.Transform, "Edge", Vector3.Zero, new(3.4f, 0.4f, 3.4f), HazardTags.Cut);
             NearMiss(carriage.Transform, Vector3.Zero, new(5.4f, 1.5f, 5.4f));
         }
+        brackets.Build(t, "Brackets");
         return root;
     }
 
@@ -104,7 +106,7 @@ public static class ObstacleTemplates
         var root = Root("Hammer");
         var t = root.Transform;
         Box(t, "Housing", new(H - 0.6f, 0, 0), new(1.2f, 3.2f, 5f), A.Hazard);
-        Box(t, "Cylinder", new(H - 1.5f, 0, 0), new(0.8f, 1.6f, 1.6f), A.HeavyIron, collider: false);
+        new TrapLooks.Fittings().Box(new(H - 1.5f, 0, 0), new(0.8f, 1.6f, 1.6f), A.HeavyIron).Build(t, "Cylinder");
         TrapLooks.Lamp(t, new(H - 0.6f, 1.75f, 1.8f), TrapLooks.WarningAmber, 0.7f);
         TrapLooks.Lamp(t, new(H - 0.6f, 1.75f, -1.8f), TrapLooks.WarningAmber, 0.7f, 0.5f);
         var head = Node(t, "Head", new(1.5f, 0, 0));
@@ -115,11 +117,14 @@ public static class ObstacleTemplates
         hm.StartSpeed = 1.5f;
         TrapLooks.Reshape(Box(head.Transform, "Block", Vector3.Zero, new(4.4f, 2.8f, 4.4f), A.DarkMetal, tag: HazardTags.Explode, trigger: true),
             ArtMeshes.BevelBox(A.HeavyIron, A.BrushedSteel, 0.06f));
-        TrapLooks.Reshape(Box(head.Transform, "Face", new(-2.26f, 0, 0), new(0.16f, 2.5f, 4.1f), A.Chevrons, collider: false), ArtMeshes.BevelBox(A.Chevrons, A.Chrome, 0.12f));
-        for (int k = -1; k <= 1; k += 2)
-            Box(head.Transform, "Rib", new(0.2f, 1.42f, k * 1.4f), new(3.6f, 0.12f, 0.5f), A.BrushedSteel, collider: false);
-        Box(head.Transform, "Rod", new(3.5f, 0, 0), new(2.8f, 0.8f, 0.8f), A.Chrome, collider: false);
-        Box(head.Transform, "Collar", new(2.35f, 0, 0), new(0.3f, 1.4f, 1.4f), A.DarkMetal, collider: false);
+        // the striking face, ribs, the rod and its collar move with the head: one mesh under it
+        new TrapLooks.Fittings()
+            .Shape(ArtMeshes.BevelBox(A.Chevrons, A.Chrome, 0.12f), new(-2.26f, 0, 0), new(0.16f, 2.5f, 4.1f))
+            .Box(new(0.2f, 1.42f, 1.4f), new(3.6f, 0.12f, 0.5f), A.BrushedSteel)
+            .Box(new(0.2f, 1.42f, -1.4f), new(3.6f, 0.12f, 0.5f), A.BrushedSteel)
+            .Box(new(3.5f, 0, 0), new(2.8f, 0.8f, 0.8f), A.Chrome)
+            .Box(new(2.35f, 0, 0), new(0.3f, 1.4f, 1.4f), A.DarkMetal)
+            .Build(head.Transform, "Fittings");
         NearMiss(head.Transform, new(0, 0, 3.2f), new(4.4f, 2.8f, 2f));
         NearMiss(head.Transform, new(0, 0, -3.2f), new(4.4f, 2.8f, 2f));
         var trig = Volume(t, "Trigger", new(0, 4f, 0), new(2f * H, 1.5f, 2f * H), "Untagged");
@@ -210,8 +215,7 @@ public static class ObstacleTemplates
         {
             var line = Node(t, "Laser", Vector3.Zero, i * 90f + 20f);
             line.Tag = HazardTags.Beam;
-            TrapLooks.Emitter(line.Transform, "EmitterA", new(H - 0.3f, 0, 0), 1f);
-            TrapLooks.Emitter(line.Transform, "EmitterB", new(-H + 0.3f, 0, 0), -1f);
+            TrapLooks.Emitters(line.Transform, H - 0.3f);
             var ray = Node(line.Transform, "Ray", Vector3.Zero);
             ray.Tag = HazardTags.Beam;
             var lr = ray.AddComponent<LineRenderer>();
@@ -261,16 +265,17 @@ public static class ObstacleTemplates
         var root = Root("Stake");
         var t = root.Transform;
         Box(t, "Plate", new(0, -0.3f, 0), new(2f * H, 0.4f, 3f), A.Hazard);
-        Box(t, "Bed", new(0, -0.05f, 0), new(2f * H - 1f, 0.12f, 1.6f), A.HeavyIron, collider: false);
+        var bed = new TrapLooks.Fittings().Box(new(0, -0.05f, 0), new(2f * H - 1f, 0.12f, 1.6f), A.HeavyIron);
         TrapLooks.Lamp(t, new(H - 0.6f, 0.1f, 1.1f), TrapLooks.WarningRed, 0.9f);
         TrapLooks.Lamp(t, new(-H + 0.6f, 0.1f, -1.1f), TrapLooks.WarningRed, 0.9f, 0.5f);
         for (int i = -2; i <= 2; i++)
         {
             var spike = TrapLooks.Reshape(Box(t, "Spike", new(i * 2f, 0.9f, 0), new(0.35f, 2f, 0.35f), A.Steel, tag: HazardTags.Stake), ArtMeshes.Spike());
-            Disc(t, "Socket", new(i * 2f, 0.02f, 0), new(0.7f, 0.18f, 0.7f), A.DarkMetal, 8);
+            bed.Prism(new(i * 2f, 0.02f, 0), new(0.7f, 0.18f, 0.7f), A.DarkMetal);
             var st = spike.AddComponent<Stake>();
             st.Distance = 1.2f;
         }
+        bed.Build(t, "Bed");
         NearMiss(t, new(0, 1f, 2.8f), new(2f * H, 2f, 2.4f));
         NearMiss(t, new(0, 1f, -2.8f), new(2f * H, 2f, 2.4f));
         return root;

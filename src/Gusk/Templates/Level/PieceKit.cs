@@ -119,7 +119,8 @@ public static class PieceKit
         return m;
     }
 
-    static Mesh Prism(int sides, int cell)
+    /// <summary>The prism of <see cref="Disc"/>: <paramref name="sides"/> sides, radius 0.5, height 1, one atlas cell on every face.</summary>
+    public static Mesh Prism(int sides, int cell)
     {
         if (prisms.TryGetValue((sides, cell), out var m) && m.IsAlive) return m;
         var (a, b) = LevelAtlas.Cell(cell);

@@ -87,6 +87,36 @@ public static class TrapLooks
         return lamp;
     }
 
+    /// <summary>
+    /// Gathers a trap's fixed fittings (brackets, sockets, fins, ribs) into one mesh in the level's material under a
+    /// parent, so they cost one draw however many there are.
+    /// </summary>
+    public sealed class Fittings
+    {
+        readonly ShapeBuilder b = new();
+
+        public Fittings Box(Vector3 centre, Vector3 size, int cell) => Shape(UnitBox(cell), centre, size);
+
+        public Fittings Prism(Vector3 centre, Vector3 size, int cell, int sides = 8) => Shape(PieceKit.Prism(sides, cell), centre, size);
+
+        public Fittings Shape(Mesh mesh, Vector3 centre, Vector3 size, Quaternion? rotation = null)
+        {
+            b.Add(mesh, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(centre));
+            return this;
+        }
+
+        /// <summary>The gathered mesh on a new child of <paramref name="parent"/>, in the level's material or its own (then tagged "Beam").</summary>
+        public SceneObject Build(Transform parent, string name, Material? own = null)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent, false);
+            o.AddComponent<MeshFilter>().Mesh = b.Build(name);
+            o.AddComponent<MeshRenderer>().SharedMaterial = own ?? Plain;
+            if (own != null) o.Tag = HazardTags.Beam;
+            return o;
+        }
+    }
+
     /// <summary>A saw blade under <paramref name="blade"/> (the spinning node): toothed steel, a blur on both faces, the hub.</summary>
     public static void SawBlade(Transform blade, float diameter, float thickness)
     {
@@ -97,24 +127,29 @@ public static class TrapLooks
         Disc(blade, "Hub", Vector3.Zero, new(0.7f, thickness + 0.22f, 0.7f), A.Hazard, 8);
     }
 
-    /// <summary>The glow of a laser along x, <paramref name="length"/> long: a soft red halo round the core and a flare at each end.</summary>
+    /// <summary>The glow of a laser along x, <paramref name="length"/> long: a soft halo round the core and a flare at each end, in one mesh.</summary>
     public static void LaserGlow(Transform line, float length, Color colour)
     {
-        var halo = Halo("Laser" + colour, colour);
-        Own(line, "Halo", Vector3.Zero, new(length, 1.1f, 1.1f), UnitBox(A.SoftGlow), halo);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var end = new Vector3(s * length * 0.5f, 0, 0);
-            Own(line, "Flare", end, new(1.8f, 1f, 1.8f), ArtMeshes.FlatDisc(A.SoftSpot, 8), halo);
-        }
+        var glow = new Fittings().Shape(UnitBox(A.SoftGlow), Vector3.Zero, new(length, 1.1f, 1.1f));
+        for (int s = -1; s <= 1; s += 2) glow.Shape(ArtMeshes.FlatDisc(A.SoftSpot, 8), new(s * length * 0.5f, 0, 0), new(1.8f, 1f, 1.8f));
+        glow.Build(line, "Halo", Halo("Laser" + colour, colour));
     }
 
-    /// <summary>A laser emitter at <paramref name="at"/> on a wall, facing the shaft along −x·<paramref name="side"/>: a striped housing, a lens and a red lamp.</summary>
-    public static void Emitter(Transform line, string name, Vector3 at, float side)
+    /// <summary>
+    /// The two emitters of a laser along x at ±<paramref name="x"/>, each facing the other: a striped housing, a lens
+    /// and fins (one mesh for both), and a blinking red lamp on each.
+    /// </summary>
+    public static void Emitters(Transform line, float x)
     {
-        Box(line, name, at, new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
-        Box(line, "Lens", at - new Vector3(side * 0.31f, 0, 0), new(0.04f, 0.62f, 0.62f), A.Lens, collider: false);
-        Box(line, "Fins", at + new Vector3(side * 0.1f, 0.5f, 0), new(0.4f, 0.2f, 0.9f), A.Grille, collider: false);
-        Lamp(line, at + new Vector3(side * 0.1f, 0.72f, 0), WarningRed, 0.5f, side > 0 ? 0f : 0.25f, 0.22f);
+        var f = new Fittings();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var at = new Vector3(side * x, 0, 0);
+            f.Box(at, new(0.6f, 0.8f, 0.8f), A.Hazard)
+             .Box(at - new Vector3(side * 0.31f, 0, 0), new(0.04f, 0.62f, 0.62f), A.Lens)
+             .Box(at + new Vector3(side * 0.1f, 0.5f, 0), new(0.4f, 0.2f, 0.9f), A.Grille);
+            Lamp(line, at + new Vector3(side * 0.1f, 0.72f, 0), WarningRed, 0.5f, side > 0 ? 0f : 0.25f, 0.22f);
+        }
+        f.Build(line, "Emitters");
     }
 }
