@@ -29,6 +29,8 @@ static class MachineArt
             case LevelAtlas.Grille: Grille(c); return true;
             case LevelAtlas.Chevrons: Chevrons(c); return true;
             case LevelAtlas.SoftSpot: SoftSpot(c); return true;
+            case LevelAtlas.LampRed: LampFace(c, new SKColor(0xFF, 0x30, 0x18)); return true;
+            case LevelAtlas.LampAmber: LampFace(c, new SKColor(0xFF, 0x9C, 0x10)); return true;
             default: return false;
         }
     }
@@ -211,6 +213,15 @@ static class MachineArt
             [0f, 0.25f, 0.6f, 1f], SKShaderTileMode.Clamp);
         using var p = new SKPaint { Shader = shader };
         c.DrawRect(0, 0, S, S, p);
+    }
+
+    /// <summary>A lamp's lit face: white-hot in the middle, the lamp's colour towards a darker rim.</summary>
+    static void LampFace(SKCanvas c, SKColor colour)
+    {
+        using (var p = Fill(new SKColor((byte)(colour.Red * 0.55f), (byte)(colour.Green * 0.55f), (byte)(colour.Blue * 0.55f)))) c.DrawRect(0, 0, S, S, p);
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(C, C), C * 1.1f, [new SKColor(0xFF, 0xF6, 0xE8), colour, colour.WithAlpha(0xFF)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawRoundRect(3, 3, S - 6, S - 6, 10, 10, paint);
     }
 
     /// <summary>A vent grille: dark slots in a painted frame.</summary>

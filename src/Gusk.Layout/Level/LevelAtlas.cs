@@ -17,10 +17,11 @@ public static class LevelAtlas
     /// The machines' cells, the same in every atlas: a saw blade's face (a disc filling the cell), its spinning blur
     /// (mostly transparent), brushed steel with a highlight band, a mirror-bright cutting edge, heavy riveted iron,
     /// a stake's steel darkening to a bloody point at the top, an emitter lens, a soft glow band (transparent at the
-    /// top and bottom), a vent grille, big hazard chevrons and a soft round spot of light (transparent at its rim).
+    /// top and bottom), a vent grille, big hazard chevrons, a soft round spot of light (transparent at its rim) and the lit faces of red and amber
+    /// warning lamps.
     /// </summary>
     public const int SawFace = 16, SawBlur = 17, BrushedSteel = 18, Chrome = 19, HeavyIron = 20, StakeSteel = 21, Lens = 22,
-        SoftGlow = 23, Grille = 24, Chevrons = 25, SoftSpot = 32;
+        SoftGlow = 23, Grille = 24, Chevrons = 25, SoftSpot = 32, LampRed = 33, LampAmber = 34;
 
     /// <summary>
     /// Scenery cells that differ by atlas like cells 0 to 3: a second wall face (tunnel: a lined segment; caves:

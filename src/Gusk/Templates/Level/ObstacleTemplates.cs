@@ -50,6 +50,7 @@ public static class ObstacleTemplates
         var t = root.Transform;
         int count = pair ? 2 : 1;
         var brackets = new TrapLooks.Fittings();
+        var lamps = new TrapLooks.Lamps(red: true);
         for (int i = 0; i < count; i++)
         {
             float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
@@ -57,7 +58,7 @@ public static class ObstacleTemplates
             for (int e = -1; e <= 1; e += 2)
             {
                 brackets.Box(new(e * (H - 0.35f), 0, z), new(0.7f, 0.9f, 0.9f), A.DarkMetal);
-                TrapLooks.Lamp(t, new(e * (H - 0.35f), 0.6f, z), TrapLooks.WarningRed, 0.6f, e > 0 ? 0.5f : 0f);
+                lamps.Add(new(e * (H - 0.35f), 0.6f, z));
             }
             var carriage = Node(t, "Carriage", new(-travel, 0, z));
             var saw = carriage.AddComponent<Saw>();
@@ -66,7 +67,6 @@ public static class ObstacleTemplates
             saw.MovementSpeed = speed;
             var blade = Node(carriage.Transform, "Blade", Vector3.Zero);
             TrapLooks.SawBlade(blade.Transform, 3.5f, 0.12f);
-            Box(carriage.Transform, "Motor", new(0, -0.4f, 0), new(0.9f, 0.5f, 0.9f), A.HeavyIron, collider: false);
             var spin = blade.AddComponent<Helix>();
             spin.Axis = Vector3.UnitY;
             spin.Speed = 720f;
@@ -74,6 +74,7 @@ public static class ObstacleTemplates
             NearMiss(carriage.Transform, Vector3.Zero, new(5.4f, 1.5f, 5.4f));
         }
         brackets.Build(t, "Brackets");
+        lamps.Build(t, 0.6f);
         return root;
     }
 
@@ -107,8 +108,7 @@ public static class ObstacleTemplates
         var t = root.Transform;
         Box(t, "Housing", new(H - 0.6f, 0, 0), new(1.2f, 3.2f, 5f), A.Hazard);
         new TrapLooks.Fittings().Box(new(H - 1.5f, 0, 0), new(0.8f, 1.6f, 1.6f), A.HeavyIron).Build(t, "Cylinder");
-        TrapLooks.Lamp(t, new(H - 0.6f, 1.75f, 1.8f), TrapLooks.WarningAmber, 0.7f);
-        TrapLooks.Lamp(t, new(H - 0.6f, 1.75f, -1.8f), TrapLooks.WarningAmber, 0.7f, 0.5f);
+        new TrapLooks.Lamps(red: false).Add(new(H - 0.6f, 1.75f, 1.8f)).Add(new(H - 0.6f, 1.75f, -1.8f)).Build(t, 0.7f);
         var head = Node(t, "Head", new(1.5f, 0, 0));
         var hm = head.AddComponent<Hammer>();
         hm.StartPos = new(H - 3.2f, 0, 0);
@@ -266,8 +266,7 @@ public static class ObstacleTemplates
         var t = root.Transform;
         Box(t, "Plate", new(0, -0.3f, 0), new(2f * H, 0.4f, 3f), A.Hazard);
         var bed = new TrapLooks.Fittings().Box(new(0, -0.05f, 0), new(2f * H - 1f, 0.12f, 1.6f), A.HeavyIron);
-        TrapLooks.Lamp(t, new(H - 0.6f, 0.1f, 1.1f), TrapLooks.WarningRed, 0.9f);
-        TrapLooks.Lamp(t, new(-H + 0.6f, 0.1f, -1.1f), TrapLooks.WarningRed, 0.9f, 0.5f);
+        new TrapLooks.Lamps(red: true).Add(new(H - 0.6f, 0.1f, 1.1f)).Add(new(-H + 0.6f, 0.1f, -1.1f)).Build(t, 0.9f);
         for (int i = -2; i <= 2; i++)
         {
             var spike = TrapLooks.Reshape(Box(t, "Spike", new(i * 2f, 0.9f, 0), new(0.35f, 2f, 0.35f), A.Steel, tag: HazardTags.Stake), ArtMeshes.Spike());

@@ -73,18 +73,38 @@ public static class TrapLooks
         return part;
     }
 
-    /// <summary>A warning lamp: a small lit box with an additive flare round it; it blinks when <paramref name="period"/> is above 0.</summary>
-    public static SceneObject Lamp(Transform parent, Vector3 at, Color colour, float period = 0.8f, float phase = 0f, float size = 0.35f)
+    /// <summary>
+    /// A trap's warning lamps: small lit boxes, each with a soft flare round it, gathered into two meshes (the lamps
+    /// and their flares) that blink together, so a trap's lamps cost two draws however many it has.
+    /// </summary>
+    public sealed class Lamps
     {
-        var lamp = GlowBox(parent, "Lamp", at, new(size, size, size), colour);
-        Own(lamp.Transform, "Flare", Vector3.Zero, new(3.2f, 1f, 3.2f), ArtMeshes.FlatDisc(A.SoftSpot, 8), Halo("Lamp" + colour, colour));
-        if (period > 0f)
+        readonly Fittings lamps = new(), flares = new();
+        readonly int cell;
+        readonly Color colour;
+
+        /// <summary>Red lamps (<see cref="A.LampRed"/>) or amber ones.</summary>
+        public Lamps(bool red)
         {
-            var b = lamp.AddComponent<BlinkLight>();
-            b.Period = period;
-            b.Phase = phase;
+            cell = red ? A.LampRed : A.LampAmber;
+            colour = red ? WarningRed : WarningAmber;
         }
-        return lamp;
+
+        public Lamps Add(Vector3 at, float size = 0.35f)
+        {
+            lamps.Box(at, new(size, size, size), cell);
+            flares.Shape(ArtMeshes.FlatDisc(A.SoftSpot, 8), at, new(size * 3.2f, 1f, size * 3.2f));
+            return this;
+        }
+
+        /// <summary>The lamps under <paramref name="parent"/>, lit for the first half of every <paramref name="period"/> seconds (always lit at 0).</summary>
+        public SceneObject Build(Transform parent, float period)
+        {
+            var o = lamps.Build(parent, "Lamps", AtlasGlow);
+            flares.Build(o.Transform, "Flares", Halo("Lamp" + cell, colour));
+            if (period > 0f) o.AddComponent<BlinkLight>().Period = period;
+            return o;
+        }
     }
 
     /// <summary>
@@ -117,14 +137,15 @@ public static class TrapLooks
         }
     }
 
-    /// <summary>A saw blade under <paramref name="blade"/> (the spinning node): toothed steel, a blur on both faces, the hub.</summary>
+    /// <summary>A saw blade under <paramref name="blade"/> (the spinning node): toothed steel and its hub in one mesh, the spin blur over it.</summary>
     public static void SawBlade(Transform blade, float diameter, float thickness)
     {
-        Shape(blade, "Disc", Vector3.Zero, new(diameter, thickness, diameter), ArtMeshes.SawBlade());
-        var blur = ArtMeshes.FlatDisc(A.SawBlur, 24);
-        Own(blade, "Blur", new(0, thickness * 0.5f + 0.02f, 0), new(diameter * 1.02f, 1f, diameter * 1.02f), blur, SpinBlur);
-        Own(blade, "Blur", new(0, -thickness * 0.5f - 0.02f, 0), new(diameter * 1.02f, 1f, diameter * 1.02f), blur, SpinBlur);
-        Disc(blade, "Hub", Vector3.Zero, new(0.7f, thickness + 0.22f, 0.7f), A.Hazard, 8);
+        new Fittings()
+            .Shape(ArtMeshes.SawBlade(), Vector3.Zero, new(diameter, thickness, diameter))
+            .Prism(Vector3.Zero, new(0.7f, thickness + 0.22f, 0.7f), A.Hazard)
+            .Build(blade, "Disc");
+        // the blur both ways up (the disc has a face each side), just over the blade's top
+        Own(blade, "Blur", new(0, thickness * 0.5f + 0.02f, 0), new(diameter * 1.02f, 1f, diameter * 1.02f), ArtMeshes.FlatDisc(A.SawBlur, 24), SpinBlur);
     }
 
     /// <summary>The glow of a laser along x, <paramref name="length"/> long: a soft halo round the core and a flare at each end, in one mesh.</summary>
@@ -142,14 +163,16 @@ public static class TrapLooks
     public static void Emitters(Transform line, float x)
     {
         var f = new Fittings();
+        var lamps = new Lamps(red: true);
         for (int side = -1; side <= 1; side += 2)
         {
             var at = new Vector3(side * x, 0, 0);
             f.Box(at, new(0.6f, 0.8f, 0.8f), A.Hazard)
              .Box(at - new Vector3(side * 0.31f, 0, 0), new(0.04f, 0.62f, 0.62f), A.Lens)
              .Box(at + new Vector3(side * 0.1f, 0.5f, 0), new(0.4f, 0.2f, 0.9f), A.Grille);
-            Lamp(line, at + new Vector3(side * 0.1f, 0.72f, 0), WarningRed, 0.5f, side > 0 ? 0f : 0.25f, 0.22f);
+            lamps.Add(at + new Vector3(side * 0.1f, 0.72f, 0), 0.22f);
         }
         f.Build(line, "Emitters");
+        lamps.Build(line, 0.5f);
     }
 }
