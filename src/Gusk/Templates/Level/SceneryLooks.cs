@@ -46,19 +46,39 @@ public static class SceneryLooks
         return Matrix4x4.CreateRotationY(-yaw);
     }
 
-    /// <summary>Adds the dressing of a tunnel (styles 1 to 3) or cave (4, 5) block under <paramref name="t"/>.</summary>
+    /// <summary>
+    /// Adds the dressing of a tunnel (styles 1 to 3) or cave (4, 5) block under <paramref name="t"/>, the block's root.
+    /// The parts already there in the level's material (walls, ribs, rocks) go into the same mesh: they keep their
+    /// colliders and lose their own renderers, so the whole block draws in one go.
+    /// </summary>
     public static void Dress(Transform t, int style, string name)
     {
+        if (style is < 1 or > 5) return;
         var solid = new ShapeBuilder();
         var glow = new ShapeBuilder();
         var halo = new ShapeBuilder();
-        if (style is >= 1 and <= 3) Tunnel(solid, glow, halo, style);
-        else if (style is 4 or 5) Caves(solid, glow, halo, style);
-        else return;
+        Absorb(t, solid);
+        if (style <= 3) Tunnel(solid, glow, halo, style);
+        else Caves(solid, glow, halo, style);
         Part(t, name + "Dressing", solid.Build(name + "Dressing"), null);
         if (glow.VertexCount > 0) Part(t, name + "Lamps", glow.Build(name + "Lamps"), TrapLooks.AtlasGlow);
         if (halo.VertexCount > 0)
             Part(t, name + "Light", halo.Build(name + "Light"), style <= 3 ? TrapLooks.Halo("TunnelLamp", TunnelHalo) : TrapLooks.Halo("Lantern", LanternHalo));
+    }
+
+    /// <summary>Moves every plain level-material part under <paramref name="root"/> into <paramref name="into"/>, leaving its collider.</summary>
+    static void Absorb(Transform root, ShapeBuilder into)
+    {
+        var toRoot = Matrix4x4.Identity;
+        Matrix4x4.Invert(root.LocalToWorldMatrix, out toRoot);
+        foreach (var f in root.Owner.GetComponentsInChildren<MeshFilter>(true))
+        {
+            var r = f.GetComponent<MeshRenderer>();
+            if (f.Mesh == null || r == null || f.Owner.Tag == HazardTags.Beam || f.Owner == root.Owner) continue;
+            into.Add(f.Mesh, f.Transform.LocalToWorldMatrix * toRoot);
+            SceneObject.DestroyImmediate(r);
+            SceneObject.DestroyImmediate(f);
+        }
     }
 
     static void Part(Transform parent, string name, Mesh mesh, Material? own)
@@ -104,8 +124,8 @@ public static class SceneryLooks
         Box(solid, OnWall(2, -3.6f, -5f, 0.18f), new Vector3(0.36f, 10f, 0.9f), A.Cables, Facing(2));
         // caged lamps in cold white, two walls a block, staggered by style so the rows read as depth
         float y0 = style == 2 ? -2.5f : -7.5f;
-        Lamp(solid, glow, halo, 1, 0f, y0, new Vector3(0.14f, 0.5f, 1.6f), A.White, 3.2f);
-        Lamp(solid, glow, halo, 3, 0f, y0, new Vector3(0.14f, 0.5f, 1.6f), A.White, 3.2f);
+        Lamp(solid, glow, halo, 1, 0f, y0, new Vector3(0.14f, 0.5f, 1.6f), A.White);
+        Lamp(solid, glow, halo, 3, 0f, y0, new Vector3(0.14f, 0.5f, 1.6f), A.White);
         Lamp(solid, glow, null, 1, -3.8f, -2.5f - (style % 2) * 5f, new Vector3(0.14f, 0.3f, 0.3f), A.Gold);
         if (style == 3)
         {
@@ -143,13 +163,13 @@ public static class SceneryLooks
             for (int e = -1; e <= 1; e += 2)
                 Box(solid, OnWall(2, e * 3.6f, -5f, 0.25f), new Vector3(0.5f, 10f, 0.5f), A.Trim, Facing(2));
             Box(solid, OnWall(2, 0, -1f, 0.25f), new Vector3(0.5f, 0.5f, 7.7f), A.Trim, Facing(2));
-            Lamp(solid, glow, halo, 2, 0f, -1.8f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 4f);
-            Lamp(solid, glow, halo, 0, 2.4f, -6.5f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 4f);
+            Lamp(solid, glow, halo, 2, 0f, -1.8f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 2.6f);
+            Lamp(solid, glow, halo, 0, 2.4f, -6.5f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 2.6f);
         }
         else
         {
-            Lamp(solid, glow, halo, 0, -2.4f, -6f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 4f);
-            Lamp(solid, glow, halo, 1, 2f, -2f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 4f);
+            Lamp(solid, glow, halo, 0, -2.4f, -6f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 2.6f);
+            Lamp(solid, glow, halo, 1, 2f, -2f, new Vector3(0.4f, 0.6f, 0.4f), A.Glow, 2.6f);
         }
         // crystals glowing in the rock, in small clusters
         for (int c = 0; c < 5; c++)
