@@ -15,6 +15,7 @@ public static class DemoScenes
         FreeFallTestScene.Register();
         CharacterLineupScene.Register();
         ShaftTestScene.Register();
+        TrapCloseUpScene.Register();
         PowerUpTestScene.Register();
         PowerUpLineupScene.Register();
         if (!Engine.Scenes.IsRegistered(InterfaceDemo.SceneName))

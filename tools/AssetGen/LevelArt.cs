@@ -5,8 +5,8 @@ using static AssetGen.Art;
 namespace AssetGen;
 
 /// <summary>
-/// The shaft's four 256 × 256 atlases, "Level/Textures/{Building,Tunnel,Caves,Tutorial}": a 4 × 4 grid of 64 px cells
-/// (cell = row × 4 + column, row 0 at the top of the image). Cells 0 to 3 carry the scenery (wall, wall detail, floor,
+/// The shaft's four 512 × 512 atlases, "Level/Textures/{Building,Tunnel,Caves,Tutorial}": an 8 × 8 grid of 64 px cells
+/// (cell = row × 8 + column, row 0 at the top of the image). Cells 0 to 3 carry the scenery (wall, wall detail, floor,
 /// cracked floor); cells 4 to 15 are the same in every atlas: hazard stripes, red-and-white warning, bright steel,
 /// dark metal, rust, lamp glow, wood, blood, pick-up green, gold, white, black. The grid, the cells' names and the
 /// sceneries are the game's own <see cref="LevelAtlas"/>, which the level pieces map their faces with.
@@ -98,7 +98,9 @@ static class LevelArt
             case LevelAtlas.Green: Rect(c, 0, 0, Cell, Cell, new SKColor(0x46, 0xE0, 0x6A)); break;
             case LevelAtlas.Gold: Rect(c, 0, 0, Cell, Cell, Gold); Rect(c, 0, 40, Cell, 24, GoldDark); break;
             case LevelAtlas.White: Rect(c, 0, 0, Cell, Cell, SKColors.White); break;
-            default: Rect(c, 0, 0, Cell, Cell, Ink); break;
+            default:
+                if (!MachineArt.Draw(c, cell) && !SceneryArt.Draw(c, scenery, cell)) Rect(c, 0, 0, Cell, Cell, Ink);
+                break;
         }
     }
 
@@ -118,17 +120,26 @@ static class LevelArt
                 Line(c, 32, 0, 32, Cell, new SKColor(0x55, 0x59, 0x60), 2);
                 Rect(c, 0, 44, Cell, 6, Yellow);
                 break;
-            case 2:   // rock: warm sandstone with strata, boulders and dark seams
-                Rect(c, 0, 0, Cell, Cell, new SKColor(0x86, 0x6A, 0x4C));
-                for (int k = 0; k < 4; k++) Rect(c, 0, 6 + k * 16, Cell, 5, new SKColor(0x9A, 0x7C, 0x5A));
-                for (int i = 0; i < 14; i++)
+            case 2:   // rock: layered sandstone in bands of ochre, umber and grey, so the shaft reads in rings as the bricks do
                 {
-                    using var p = Fill(i % 3 == 0 ? new SKColor(0xB0, 0x92, 0x6C) : i % 3 == 1 ? new SKColor(0x6A, 0x52, 0x3A) : new SKColor(0x94, 0x76, 0x55));
-                    c.DrawCircle(i * 29 % 64, i * 41 % 64, 5 + i % 4 * 2, p);
+                    SKColor[] bands = [new(0x9A, 0x74, 0x4C), new(0x5E, 0x44, 0x30), new(0xB4, 0x8E, 0x5E), new(0x6E, 0x62, 0x58), new(0x86, 0x5E, 0x3A), new(0x4A, 0x36, 0x28)];
+                    float y = 0;
+                    for (int k = 0; y < Cell; k++)
+                    {
+                        float h = 6 + (k * 5 % 4) * 2;
+                        Rect(c, 0, y, Cell, h, bands[k % bands.Length]);
+                        Rect(c, 0, y, Cell, 1, new SKColor(0xD0, 0xB0, 0x84, 0x70));   // the lit top edge of each layer
+                        y += h;
+                    }
+                    for (int i = 0; i < 10; i++)
+                    {
+                        using var p = Fill(i % 2 == 0 ? new SKColor(0xC4, 0xA0, 0x74, 0x90) : new SKColor(0x2E, 0x22, 0x18, 0x90));
+                        c.DrawOval(i * 29 % 64, i * 41 % 64, 4 + i % 3 * 2, 2 + i % 2, p);
+                    }
+                    Line(c, 4, 22, 30, 30, new SKColor(0x2A, 0x1E, 0x14), 2);
+                    Line(c, 30, 30, 60, 26, new SKColor(0x2A, 0x1E, 0x14), 2);
+                    Line(c, 10, 54, 44, 48, new SKColor(0x2A, 0x1E, 0x14), 2);
                 }
-                Line(c, 4, 22, 30, 30, new SKColor(0x3E, 0x2E, 0x20), 2);
-                Line(c, 30, 30, 60, 26, new SKColor(0x3E, 0x2E, 0x20), 2);
-                Line(c, 10, 54, 44, 48, new SKColor(0x3E, 0x2E, 0x20), 2);
                 break;
             default:  // tutorial grid
                 Rect(c, 0, 0, Cell, Cell, new SKColor(0x2E, 0x5E, 0x9E));

@@ -29,12 +29,17 @@ public static class ShaftView
         var camObj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
         var cam = camObj.AddComponent<Engine.Camera>();
         cam.FieldOfView = 60f;
-        cam.NearClip = 0.1f;
+        // near enough that the hero's head is never cut while the camera keeps its distance from him
+        cam.NearClip = 0.05f;
         cam.FarClip = 250f;
         cam.BackgroundColor = fog;
         cam.CullingMask = ~((1 << GameLayers.GUI) | BloodSceneKit.HiddenFromMainCamera);
         camObj.AddComponent<Follow>().SafeArea = new Vector3(4.5f, 0f, 4.5f);
-        camObj.AddComponent<KeepCameraClear>().IgnoredLayers = 1 << GameLayers.Member;
+        camObj.AddComponent<DeathCamera>();
+        // kept out of the pieces, but never so near the torso that the lens sits inside the head
+        var clear = camObj.AddComponent<KeepCameraClear>();
+        clear.IgnoredLayers = 1 << GameLayers.Member;
+        clear.MinDistance = 1.3f;
         camObj.AddComponent<CameraFoV>();
         camObj.AddComponent<ActivateFog>();
         if (shake) camObj.AddComponent<Corvane.ScreenShaker>();

@@ -11,8 +11,8 @@ public static class LevelContent
     public static readonly Color[] FogColors =
     [
         new(0.16f, 0.2f, 0.3f, 1f),
-        new(0.1f, 0.16f, 0.16f, 1f),
-        new(0.26f, 0.17f, 0.11f, 1f),
+        new(0.06f, 0.15f, 0.19f, 1f),
+        new(0.3f, 0.17f, 0.07f, 1f),
     ];
 
     static readonly Dictionary<string, Material> materials = [];

@@ -147,6 +147,7 @@ public static class LevelTemplates
                 GlowBox(t, "Crystal", new(Half - 0.2f, -2f, 2f), new(0.3f, 1f, 0.3f), new Color(0.45f, 1f, 0.8f, 1f));
                 break;
         }
+        SceneryLooks.Dress(t, style, name);
         return root;
     }
 

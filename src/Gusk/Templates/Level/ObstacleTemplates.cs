@@ -49,25 +49,32 @@ public static class ObstacleTemplates
         InGameAudioSource.Attach(root, SndIdInGame.SND_SAW);
         var t = root.Transform;
         int count = pair ? 2 : 1;
+        var brackets = new TrapLooks.Fittings();
+        var lamps = new TrapLooks.Lamps(red: true);
         for (int i = 0; i < count; i++)
         {
             float z = pair ? (i == 0 ? -2.2f : 2.2f) : 0f;
             Box(t, "Rail", new(0, 0, z), new(2f * H, 0.3f, 0.3f), A.Hazard);
+            for (int e = -1; e <= 1; e += 2)
+            {
+                brackets.Box(new(e * (H - 0.35f), 0, z), new(0.7f, 0.9f, 0.9f), A.DarkMetal);
+                lamps.Add(new(e * (H - 0.35f), 0.6f, z));
+            }
             var carriage = Node(t, "Carriage", new(-travel, 0, z));
             var saw = carriage.AddComponent<Saw>();
             saw.StartPos = new(i == 0 ? -travel : travel, 0, z);
             saw.EndPos = new(i == 0 ? travel : -travel, 0, z);
             saw.MovementSpeed = speed;
             var blade = Node(carriage.Transform, "Blade", Vector3.Zero);
-            Disc(blade.Transform, "Disc", Vector3.Zero, new(3.2f, 0.12f, 3.2f), A.Steel, 16);
-            Disc(blade.Transform, "Teeth", Vector3.Zero, new(3.5f, 0.06f, 3.5f), A.Warning, 8);
-            Disc(blade.Transform, "Hub", Vector3.Zero, new(0.8f, 0.3f, 0.8f), A.Hazard, 8);
+            TrapLooks.SawBlade(blade.Transform, 3.5f, 0.12f);
             var spin = blade.AddComponent<Helix>();
             spin.Axis = Vector3.UnitY;
             spin.Speed = 720f;
             Volume(carriage.Transform, "Edge", Vector3.Zero, new(3.4f, 0.4f, 3.4f), HazardTags.Cut);
             NearMiss(carriage.Transform, Vector3.Zero, new(5.4f, 1.5f, 5.4f));
         }
+        brackets.Build(t, "Brackets");
+        lamps.Build(t, 0.6f);
         return root;
     }
 
@@ -100,15 +107,24 @@ public static class ObstacleTemplates
         var root = Root("Hammer");
         var t = root.Transform;
         Box(t, "Housing", new(H - 0.6f, 0, 0), new(1.2f, 3.2f, 5f), A.Hazard);
+        new TrapLooks.Fittings().Box(new(H - 1.5f, 0, 0), new(0.8f, 1.6f, 1.6f), A.HeavyIron).Build(t, "Cylinder");
+        new TrapLooks.Lamps(red: false).Add(new(H - 0.6f, 1.75f, 1.8f)).Add(new(H - 0.6f, 1.75f, -1.8f)).Build(t, 0.7f);
         var head = Node(t, "Head", new(1.5f, 0, 0));
         var hm = head.AddComponent<Hammer>();
         hm.StartPos = new(H - 3.2f, 0, 0);
         hm.EndPos = new(-H + 2.3f, 0, 0);
         hm.Speed = speed;
         hm.StartSpeed = 1.5f;
-        Box(head.Transform, "Block", Vector3.Zero, new(4.4f, 2.8f, 4.4f), A.DarkMetal, tag: HazardTags.Explode, trigger: true);
-        Box(head.Transform, "Face", new(-2.25f, 0, 0), new(0.1f, 2.8f, 4.4f), A.Warning, collider: false);
-        Box(head.Transform, "Rod", new(3.5f, 0, 0), new(2.8f, 0.8f, 0.8f), A.Steel, collider: false);
+        TrapLooks.Reshape(Box(head.Transform, "Block", Vector3.Zero, new(4.4f, 2.8f, 4.4f), A.DarkMetal, tag: HazardTags.Explode, trigger: true),
+            ArtMeshes.BevelBox(A.HeavyIron, A.BrushedSteel, 0.06f));
+        // the striking face, ribs, the rod and its collar move with the head: one mesh under it
+        new TrapLooks.Fittings()
+            .Shape(ArtMeshes.BevelBox(A.Chevrons, A.Chrome, 0.12f), new(-2.26f, 0, 0), new(0.16f, 2.5f, 4.1f))
+            .Box(new(0.2f, 1.42f, 1.4f), new(3.6f, 0.12f, 0.5f), A.BrushedSteel)
+            .Box(new(0.2f, 1.42f, -1.4f), new(3.6f, 0.12f, 0.5f), A.BrushedSteel)
+            .Box(new(3.5f, 0, 0), new(2.8f, 0.8f, 0.8f), A.Chrome)
+            .Box(new(2.35f, 0, 0), new(0.3f, 1.4f, 1.4f), A.DarkMetal)
+            .Build(head.Transform, "Fittings");
         NearMiss(head.Transform, new(0, 0, 3.2f), new(4.4f, 2.8f, 2f));
         NearMiss(head.Transform, new(0, 0, -3.2f), new(4.4f, 2.8f, 2f));
         var trig = Volume(t, "Trigger", new(0, 4f, 0), new(2f * H, 1.5f, 2f * H), "Untagged");
@@ -130,8 +146,9 @@ public static class ObstacleTemplates
             Box(t, "Guide", new(0, 0.45f, z), new(2f * H, 0.2f, 0.3f), A.Hazard, collider: false);
             for (int s = 0; s < 2; s++)
             {
-                var blade = Box(t, "Blade", new(s == 0 ? 2.8f : -2.8f, 0, z), new(5.4f, 0.15f, 1.4f), A.Steel, tag: HazardTags.Cut, trigger: true);
-                Box(blade.Transform, "Edge", new(s == 0 ? -0.48f : 0.48f, 0.6f, 0), new(0.06f, 0.6f, 1f), A.Warning, collider: false);
+                var blade = TrapLooks.Reshape(Box(t, "Blade", new(s == 0 ? 2.8f : -2.8f, 0, z), new(5.4f, 0.15f, 1.4f), A.Steel, tag: HazardTags.Cut, trigger: true),
+                    ArtMeshes.Blade(s != 0));
+                Box(blade.Transform, "Stripe", new(s == 0 ? 0.3f : -0.3f, 0.52f, 0), new(0.25f, 0.05f, 0.9f), A.Warning, collider: false);
                 b.Blade.Add(blade.Transform);
             }
             NearMiss(t, new(0, 0, z + 1.7f), new(2f * H, 1.5f, 1.6f));
@@ -198,8 +215,7 @@ public static class ObstacleTemplates
         {
             var line = Node(t, "Laser", Vector3.Zero, i * 90f + 20f);
             line.Tag = HazardTags.Beam;
-            Box(line.Transform, "EmitterA", new(H - 0.3f, 0, 0), new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
-            Box(line.Transform, "EmitterB", new(-H + 0.3f, 0, 0), new(0.6f, 0.8f, 0.8f), A.Hazard, collider: false);
+            TrapLooks.Emitters(line.Transform, H - 0.3f);
             var ray = Node(line.Transform, "Ray", Vector3.Zero);
             ray.Tag = HazardTags.Beam;
             var lr = ray.AddComponent<LineRenderer>();
@@ -214,6 +230,7 @@ public static class ObstacleTemplates
             beam.MinWidth = 0.15f;
             beam.Speed = 0.5f;
             GlowBox(line.Transform, "Core", Vector3.Zero, new(2f * H - 1.2f, 0.12f, 0.12f), new Color(1f, 0.75f, 0.7f, 1f));
+            TrapLooks.LaserGlow(line.Transform, 2f * H - 1.2f, LaserRed);
             Volume(line.Transform, "Hit", Vector3.Zero, new(2f * H, 0.3f, 0.3f), HazardTags.Beam);
             NearMiss(line.Transform, Vector3.Zero, new(2f * H, 1.5f, 2.5f));
         }
@@ -248,13 +265,16 @@ public static class ObstacleTemplates
         var root = Root("Stake");
         var t = root.Transform;
         Box(t, "Plate", new(0, -0.3f, 0), new(2f * H, 0.4f, 3f), A.Hazard);
+        var bed = new TrapLooks.Fittings().Box(new(0, -0.05f, 0), new(2f * H - 1f, 0.12f, 1.6f), A.HeavyIron);
+        new TrapLooks.Lamps(red: true).Add(new(H - 0.6f, 0.1f, 1.1f)).Add(new(-H + 0.6f, 0.1f, -1.1f)).Build(t, 0.9f);
         for (int i = -2; i <= 2; i++)
         {
-            var spike = Box(t, "Spike", new(i * 2f, 0.9f, 0), new(0.35f, 2f, 0.35f), A.Steel, tag: HazardTags.Stake);
-            Box(spike.Transform, "Tip", new(0, 0.45f, 0), new(1.2f, 0.15f, 1.2f), A.Blood, collider: false);
+            var spike = TrapLooks.Reshape(Box(t, "Spike", new(i * 2f, 0.9f, 0), new(0.35f, 2f, 0.35f), A.Steel, tag: HazardTags.Stake), ArtMeshes.Spike());
+            bed.Prism(new(i * 2f, 0.02f, 0), new(0.7f, 0.18f, 0.7f), A.DarkMetal);
             var st = spike.AddComponent<Stake>();
             st.Distance = 1.2f;
         }
+        bed.Build(t, "Bed");
         NearMiss(t, new(0, 1f, 2.8f), new(2f * H, 2f, 2.4f));
         NearMiss(t, new(0, 1f, -2.8f), new(2f * H, 2f, 2.4f));
         return root;

@@ -14,7 +14,7 @@ public static class PieceKit
     /// <summary>The stand-in material of templates; the shaft gives every piece its level's material when it lays it.</summary>
     public static Material Plain => _plain is { IsAlive: true } ? _plain : _plain = new Material(Shader.DiffuseName) { Name = "LevelPlain", MainTexture = LevelTextures.Texture("Building") };
 
-    public static void ClearCaches() { boxes.Clear(); prisms.Clear(); glows.Clear(); _plain = null; }
+    public static void ClearCaches() { boxes.Clear(); prisms.Clear(); glows.Clear(); _plain = null; ArtMeshes.ClearCaches(); TrapLooks.ClearCaches(); }
 
     /// <summary>A self-lit material that the level materials leave alone (its renderer is tagged "Beam").</summary>
     public static Material Glow(string name, Color colour)
@@ -109,7 +109,8 @@ public static class PieceKit
         Box(parent, "WallS", new(0, -depth / 2f, -half - thickness / 2f), new(w, depth, thickness), cell);
     }
 
-    static Mesh UnitBox(int cell)
+    /// <summary>The unit box every face of which shows one atlas cell, shared by every piece.</summary>
+    public static Mesh UnitBox(int cell)
     {
         if (boxes.TryGetValue(cell, out var m) && m.IsAlive) return m;
         var (a, b) = LevelAtlas.Cell(cell);
@@ -118,7 +119,8 @@ public static class PieceKit
         return m;
     }
 
-    static Mesh Prism(int sides, int cell)
+    /// <summary>The prism of <see cref="Disc"/>: <paramref name="sides"/> sides, radius 0.5, height 1, one atlas cell on every face.</summary>
+    public static Mesh Prism(int sides, int cell)
     {
         if (prisms.TryGetValue((sides, cell), out var m) && m.IsAlive) return m;
         var (a, b) = LevelAtlas.Cell(cell);
