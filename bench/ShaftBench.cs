@@ -45,6 +45,7 @@ public static class ShaftBench
         RandomTable.Seed = 5;
         // a player past the first run's tutorial: the shaft with its traps
         Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
         host.LoadScene(scene);
         var times = new List<double>(frames);
         var sw = new Stopwatch();
