@@ -171,7 +171,8 @@ public sealed class Autopilot
             {
                 var c = colliders[k];
                 // a claw's jaws bite whatever comes down its trigger: the trigger is as bad as the teeth
-                if (c is BoxCollider box && (Hurts(c.Owner.Tag) || c.Owner.GetComponent<ClawTrigger>() != null)) Add(box);
+                // solid parts count too: hitting one head first hurts
+                if (c is BoxCollider box && (!c.IsTrigger || Hurts(c.Owner.Tag) || c.Owner.GetComponent<ClawTrigger>() != null)) Add(box);
             }
         }
     }
