@@ -20,6 +20,7 @@ public static class PhysicsBench
                 steps = n;
 
         Log.ConsoleLevel = LogLevel.Warning;
+        RawRagdoll.NoteFirstId();
         Scenes.Register("PhysicsBench", static () => _bodies = RagdollScene.Build());
 
         // The first run warms the code and the world's pools up; the second, on the scene loaded again, is measured.
@@ -36,9 +37,37 @@ public static class PhysicsBench
         Console.WriteLine(string.Format(inv, "contacts begun: {0}, bodies asleep at the end: {1}, lowest body at y = {2:F2}",
             run.Hits, run.Asleep, run.Lowest));
         Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (run.Hash == warm.Hash ? " (same in both runs)" : " (DIFFERENT from the warm-up run " + warm.Hash.ToString("X16", inv) + ")"));
+        bool rawSame = CompareWithRaw(run, steps);
         bool pooledSame = PooledPieces.Run(host);
         bool goreSame = GoreParts.Run(host);
-        return run.Hash == warm.Hash && pooledSame && goreSame ? 0 : 1;
+        return run.Hash == warm.Hash && rawSame && pooledSame && goreSame ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The same scene on Jitter2 alone (a warm-up run, then a measured one): what the engine's layer costs on top of
+    /// the raw step. The same pose hash shows it is the same simulation.
+    /// </summary>
+    static bool CompareWithRaw(Result engine, int steps)
+    {
+        RawRun(steps, out _, out _);
+        RawRun(steps, out double seconds, out ulong hash);
+        var inv = CultureInfo.InvariantCulture;
+        bool same = hash == engine.Hash;
+        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene: {0:F3} ms per step; the engine's step costs {1:F3}x the raw step; pose hash {2:X16} ({3})",
+            seconds * 1000.0 / steps, engine.Seconds / seconds, hash, same ? "the same simulation" : "DIFFERENT from the engine's"));
+        return same;
+    }
+
+    static void RawRun(int steps, out double seconds, out ulong hash)
+    {
+        using var raw = new RawRagdoll();
+        for (int i = 0; i < SettleSteps; i++) raw.Step(Time.DefaultFixedDeltaTime);
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) raw.Step(Time.DefaultFixedDeltaTime);
+        sw.Stop();
+        seconds = sw.Elapsed.TotalSeconds;
+        hash = raw.PoseHash();
     }
 
     const int SettleSteps = 10;
