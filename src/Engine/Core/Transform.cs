@@ -28,6 +28,27 @@ public sealed class Transform
     /// <summary>Rises every time this transform or one of its ancestors moves; lets systems see moves made by code.</summary>
     public int ChangeVersion { get; private set; }
 
+    /// <summary>Fixed physics bodies of colliders on this object: told when it moves, so the physics looks at them alone.</summary>
+    internal List<BodyRecord>? StaticBodies;
+
+    internal void AddStaticBody(BodyRecord b) => (StaticBodies ??= new List<BodyRecord>(1)).Add(b);
+
+    internal void RemoveStaticBody(BodyRecord b) => StaticBodies?.Remove(b);
+
+    void Changed()
+    {
+        ChangeVersion++;
+        var list = StaticBodies;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Queued || b.MovedQueue == null) continue;
+            b.Queued = true;
+            b.MovedQueue.Add(b);
+        }
+    }
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -294,7 +315,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        ChangeVersion++;
+        Changed();
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         MarkChildrenDirty();
@@ -304,7 +325,7 @@ public sealed class Transform
     {
         foreach (var c in _children)
         {
-            c.ChangeVersion++;
+            c.Changed();
             c._worldDirty = true;
             c.MarkChildrenDirty();
         }
