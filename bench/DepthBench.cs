@@ -66,15 +66,19 @@ public static class DepthBench
         var lm = Gusk.Gameplay.Level.LevelManager.Instance;
         var root = CharHelper.GetAvatar()?.Root;
         if (lm == null || root == null) return "?";
-        string best = "nothing";
+        Gusk.Gameplay.Pool.LevelPoolObject? best = null;
         float bestD = float.MaxValue;
         foreach (var o in lm.LiveObstacles)
         {
             if (o == null) continue;
             float d = MathF.Abs(o.Transform.Position.Y - root.Position.Y);
-            if (d < bestD) { bestD = d; best = o.Name; }
+            if (d < bestD) { bestD = d; best = o; }
         }
-        return best + " (" + bestD.ToString("0.0", CultureInfo.InvariantCulture) + " away)";
+        if (best == null) return "nothing";
+        // where the hero is in the trap's own frame (inside its turned-back child when it has one)
+        var frame = best.Transform.ChildCount > 0 && best.Transform.GetChild(0).Owner.Name == "Turn" ? best.Transform.GetChild(0) : best.Transform;
+        var l = frame.InverseTransformPoint(root.Position);
+        return best.Name + string.Format(CultureInfo.InvariantCulture, " ({0:0.0} away; at {1:0.0} {2:0.0} {3:0.0} in it)", bestD, l.X, l.Y, l.Z);
     }
 
     static float Quantile(List<float> sorted, float q) => sorted.Count == 0 ? 0f : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
@@ -91,17 +95,30 @@ public static class DepthBench
         GameBoot.RegisterAll();
         RunScenes.Register();
         Prefs.SetString(PrefKeys.Level, difficulty);
+        // a player past the first run's tutorial and first-time flow: the shaft with its traps
+        Prefs.SetInt(PrefKeys.Tutorial, 0);
+        Prefs.SetInt(PrefKeys.FTUE, 0);
         host.LoadScene(InGameScene.Name);
         var pilot = new Autopilot();
         int f = 0;
         bool died = false;
+        bool trace = Environment.GetEnvironmentVariable("BENCH_TRACE") != null;
+        var lines = trace ? new Queue<string>() : null;
         for (; f < maxFrames; f++)
         {
             if (steer) pilot.Steer(host.Input);
             host.Step(Time.DefaultFixedDeltaTime);
+            if (lines != null && CharHelper.GetAvatar() is { Root: { } tr } ta)
+            {
+                lines.Enqueue(string.Format(CultureInfo.InvariantCulture, "     f{0} {1} pos ({2:0.0} {3:0.0} {4:0.0}) vel ({5:0.0} {6:0.0} {7:0.0}) target ({8:0.0} {9:0.0}) pen {10:0.00} hp {11} near {12}",
+                    f, ta.State, tr.Position.X, tr.Position.Y, tr.Position.Z, tr.Velocity.X, tr.Velocity.Y, tr.Velocity.Z, pilot.Target.X, pilot.Target.Z, ta.penaltyTime,
+                    CharHelper.GetCharProps()?.Health ?? 0, NearestObstacle()));
+                if (lines.Count > 90) lines.Dequeue();
+            }
             if (f > 10 && CharHelper.GetAvatar() is { } a && a.State is AvatarState.Dead or AvatarState.PostMortem)
             {
                 died = true;
+                if (lines != null) foreach (var l in lines) Console.WriteLine(l);
                 if (Environment.GetEnvironmentVariable("BENCH_DEATHS") != null) Console.WriteLine("   death at " + (CharHelper.GetCharProps()?.Meters ?? 0f).ToString("0", CultureInfo.InvariantCulture) + " m by " + NearestObstacle());
                 break;
             }

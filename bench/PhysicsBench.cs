@@ -20,6 +20,7 @@ public static class PhysicsBench
                 steps = n;
 
         Log.ConsoleLevel = LogLevel.Warning;
+        RawRagdoll.NoteFirstId();
         Scenes.Register("PhysicsBench", static () => _bodies = RagdollScene.Build());
 
         // The first run warms the code and the world's pools up; the second, on the scene loaded again, is measured.
@@ -36,9 +37,53 @@ public static class PhysicsBench
         Console.WriteLine(string.Format(inv, "contacts begun: {0}, bodies asleep at the end: {1}, lowest body at y = {2:F2}",
             run.Hits, run.Asleep, run.Lowest));
         Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (run.Hash == warm.Hash ? " (same in both runs)" : " (DIFFERENT from the warm-up run " + warm.Hash.ToString("X16", inv) + ")"));
+        bool rawSame = CompareWithRaw(host, run, steps);
         bool pooledSame = PooledPieces.Run(host);
         bool goreSame = GoreParts.Run(host);
-        return run.Hash == warm.Hash && pooledSame && goreSame ? 0 : 1;
+        return run.Hash == warm.Hash && rawSame && pooledSame && goreSame ? 0 : 1;
+    }
+
+    const int Rounds = 15;
+
+    /// <summary>
+    /// The same scene on Jitter2 alone, side by side with the engine: rounds of one engine run and one raw run each,
+    /// compared by their fastest rounds (a single short run swings with the machine's load). The same pose hash
+    /// shows it is the same simulation.
+    /// </summary>
+    static bool CompareWithRaw(EngineHost host, Result engine, int steps)
+    {
+        RawRun(steps, out _, out _);
+        var engineTimes = new double[Rounds];
+        var rawTimes = new double[Rounds];
+        bool same = true;
+        ulong hash = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var e = RunOnce(host, steps);
+            engineTimes[r] = e.Seconds;
+            RawRun(steps, out rawTimes[r], out hash);
+            same &= hash == engine.Hash && e.Hash == engine.Hash;
+        }
+        Array.Sort(engineTimes);
+        Array.Sort(rawTimes);
+        // the fastest round of each is the one the machine disturbed least
+        double em = engineTimes[0], rm = rawTimes[0];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene, {0} rounds side by side: engine {1:F3} ms per step, raw {2:F3} (fastest rounds; medians {3:F3} and {4:F3}); the engine's step costs {5:F3}x the raw step; pose hash {6:X16} ({7})",
+            Rounds, em * 1000.0 / steps, rm * 1000.0 / steps, engineTimes[Rounds / 2] * 1000.0 / steps, rawTimes[Rounds / 2] * 1000.0 / steps, em / rm, hash, same ? "the same simulation" : "DIFFERENT from the engine's"));
+        return same;
+    }
+
+    static void RawRun(int steps, out double seconds, out ulong hash)
+    {
+        using var raw = new RawRagdoll();
+        for (int i = 0; i < SettleSteps; i++) raw.Step(Time.DefaultFixedDeltaTime);
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) raw.Step(Time.DefaultFixedDeltaTime);
+        sw.Stop();
+        seconds = sw.Elapsed.TotalSeconds;
+        hash = raw.PoseHash();
     }
 
     const int SettleSteps = 10;

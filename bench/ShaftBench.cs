@@ -27,13 +27,21 @@ public static class ShaftBench
         int frames = 3000;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        foreach (var scene in new[] { ShaftTestScene.Name, InGameScene.Name }) Measure(scene, frames);
-        return 0;
+        bool lean = true;
+        foreach (var scene in new[] { ShaftTestScene.Name, InGameScene.Name }) lean &= Measure(scene, frames);
+        return lean ? 0 : 1;
     }
+
+    /// <summary>
+    /// Bytes a warm frame may allocate on average before the bench fails: a steady fall allocates nothing; what is
+    /// left are one-off events (a pick-up, a new level's popup), a few hundred bytes each in a whole run.
+    /// </summary>
+    public const double MaxBytesPerFrame = 4.0;
 
     const int DeadFramesBeforeRestart = 50, SettleFrames = 100;
 
-    static void Measure(string scene, int frames)
+    /// <summary>Measures one scene; false when its warm frames allocated more than <see cref="MaxBytesPerFrame"/> on average.</summary>
+    static bool Measure(string scene, int frames)
     {
         const int warmFrames = 300;
         Log.ConsoleLevel = Environment.GetEnvironmentVariable("BENCH_LOG") != null ? LogLevel.Info : LogLevel.Error;
@@ -45,6 +53,7 @@ public static class ShaftBench
         RandomTable.Seed = 5;
         // a player past the first run's tutorial: the shaft with its traps
         Prefs.SetInt(Gusk.Gameplay.PrefKeys.Tutorial, 0);
+        Prefs.SetInt(Gusk.Gameplay.PrefKeys.FTUE, 0);
         host.LoadScene(scene);
         var times = new List<double>(frames);
         var sw = new Stopwatch();
@@ -118,5 +127,9 @@ public static class ShaftBench
         Console.WriteLine(string.Format(inv, "  of them while the hero was alive: {0} bytes in {1} frames, {2} of which allocated anything",
             fallingBytes, fallingFrames, fallingAllocFrames));
         sampler?.Print();
+        double perFrame = measured == 0 ? 0 : (double)bytes / measured;
+        if (perFrame <= MaxBytesPerFrame) return true;
+        Console.WriteLine(string.Format(inv, "  FAILED: {0:0.0} bytes a warm frame, above the bound of {1:0.0}", perFrame, MaxBytesPerFrame));
+        return false;
     }
 }

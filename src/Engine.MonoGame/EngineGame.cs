@@ -32,6 +32,9 @@ public sealed class WindowRunResult
     public double AverageFrameMs { get; internal set; }
     /// <summary>Mean time spent inside the engine's frame (update and drawing, before presenting), in milliseconds, after the first ten.</summary>
     public double AverageStepMs { get; internal set; }
+    /// <summary>Median and 99th percentile of the wall time between frames, in milliseconds, over the frames after the first ten (0 when none).</summary>
+    public double FrameMsP50 { get; internal set; }
+    public double FrameMsP99 { get; internal set; }
     /// <summary>Frames run before the allocation figure starts counting (loading, pools warming up).</summary>
     public const int AllocationWarmFrames = 300;
     /// <summary>Managed bytes the main thread allocated a frame (update, drawing and presenting) after the first <see cref="AllocationWarmFrames"/>.</summary>
@@ -57,6 +60,7 @@ public static class DesktopWindow
         {
             using var game = new EngineGame(host, options, result);
             game.Run();
+            game.FramePercentiles();
         }
         catch (Exception e)
         {
@@ -85,6 +89,9 @@ internal sealed class EngineGame : Game
     long _allocStart;
     const int AllocationWarmFrames = WindowRunResult.AllocationWarmFrames;
     int _timedFrames;
+    // Frame times for the percentiles: kept in one array made up front (the most recent ones when a run is longer).
+    const int FrameTimeCapacity = 1 << 16;
+    readonly float[] _frameTimes = new float[FrameTimeCapacity];
 
     public EngineGame(EngineHost host, WindowOptions options, WindowRunResult result)
     {
@@ -148,6 +155,7 @@ internal sealed class EngineGame : Game
         if (_frames > 10)
         {
             _frameTimeSum += (now - _lastTick) * 1000.0;
+            _frameTimes[_timedFrames % FrameTimeCapacity] = (float)((now - _lastTick) * 1000.0);
             _timedFrames++;
         }
         _lastTick = now;
@@ -187,6 +195,17 @@ internal sealed class EngineGame : Game
     {
         // Drawing happens inside the engine's frame (its render hook); this only presents.
         base.Draw(gameTime);
+    }
+
+    /// <summary>Sorts the kept frame times once, when the run ends, for the median and the 99th percentile.</summary>
+    internal void FramePercentiles()
+    {
+        int n = Math.Min(_timedFrames, FrameTimeCapacity);
+        if (n == 0) return;
+        var span = _frameTimes.AsSpan(0, n);
+        span.Sort();
+        _result.FrameMsP50 = span[Math.Min(n - 1, n / 2)];
+        _result.FrameMsP99 = span[Math.Min(n - 1, (int)(n * 0.99))];
     }
 
     protected override void UnloadContent()

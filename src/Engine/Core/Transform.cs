@@ -28,6 +28,27 @@ public sealed class Transform
     /// <summary>Rises every time this transform or one of its ancestors moves; lets systems see moves made by code.</summary>
     public int ChangeVersion { get; private set; }
 
+    /// <summary>Fixed physics bodies of colliders on this object: told when it moves, so the physics looks at them alone.</summary>
+    internal List<BodyRecord>? StaticBodies;
+
+    internal void AddStaticBody(BodyRecord b) => (StaticBodies ??= new List<BodyRecord>(1)).Add(b);
+
+    internal void RemoveStaticBody(BodyRecord b) => StaticBodies?.Remove(b);
+
+    void Changed()
+    {
+        ChangeVersion++;
+        var list = StaticBodies;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Queued || b.MovedQueue == null) continue;
+            b.Queued = true;
+            b.MovedQueue.Add(b);
+        }
+    }
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -134,10 +155,20 @@ public sealed class Transform
         set => Rotation = Euler.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>Both world values at once, worked out as the two setters do, with one change marked below.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -284,7 +315,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        ChangeVersion++;
+        Changed();
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         MarkChildrenDirty();
@@ -294,7 +325,7 @@ public sealed class Transform
     {
         foreach (var c in _children)
         {
-            c.ChangeVersion++;
+            c.Changed();
             c._worldDirty = true;
             c.MarkChildrenDirty();
         }

@@ -200,10 +200,12 @@ internal sealed partial class PhysicsWorld
     void TellObject(SceneObject obj, EventKind kind, bool trigger, Collider other)
     {
         var comps = obj.Components;
+        // only components that listen to this callback are called
+        int bit = ComponentTypeInfo.ContactBit(trigger, kind == EventKind.Begin ? 0 : kind == EventKind.Stay ? 1 : 2);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Running) continue;
+            if (!c.Running || (c.TypeInfo.ContactCallbacks & bit) == 0) continue;
             long watch = AllocationWatch.Begin();
             try
             {

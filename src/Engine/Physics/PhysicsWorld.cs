@@ -25,6 +25,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     readonly JWorld _world;
     readonly List<BodyRecord> _bodies = new(64);      // rigid bodies, in creation order
     readonly List<BodyRecord> _statics = new(256);    // the fixed bodies of colliders without a rigid body
+    readonly List<BodyRecord> _movedStatics = new(64);  // fixed bodies whose transform changed since the last look
     readonly Dictionary<ulong, ColliderRecord> _shapes = new(512);
     readonly List<RigidBodyShape> _shapeScratch = new(16);
     readonly List<Collider> _colliderScratch = new(16);
@@ -295,6 +296,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
             owner.Version = t.ChangeVersion;
+            owner.MovedQueue = _movedStatics;
+            t.AddStaticBody(owner);
             _statics.Add(owner);
         }
         var rec = new ColliderRecord(++_nextId, c, owner) { IsTrigger = c.IsTrigger };
@@ -412,6 +415,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             owner.Parked = false;
             owner.Alive = false;
+            owner.Transform.RemoveStaticBody(owner);
             if (!_shutdown && ReferenceEquals(owner.Body.World, _world) && owner.Body.IsValid) _world.Remove(owner.Body);
         }
     }
@@ -434,6 +438,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             owner.Alive = false;
             _statics.Remove(owner);
+            owner.Transform.RemoveStaticBody(owner);
             if (!_shutdown) _world.Remove(owner.Body);
         }
     }
@@ -607,17 +612,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (w.LengthSquared() > max * max) b.Body.AngularVelocity = Rigidbody.ClampSpin(w, max).ToJ();
     }
 
-    /// <summary>Static colliders moved by code since the last look jump to their new pose.</summary>
+    /// <summary>Static colliders moved by code since the last look jump to their new pose (their transforms queue them).</summary>
     void SyncMovedStatics()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var s = _statics[i];
-            if (s.Transform.ChangeVersion == s.Version) continue;
+            var s = _movedStatics[i];
+            s.Queued = false;
+            // parked or gone since it moved: an unparked body takes its pose when it comes back
+            if (!s.Alive || s.Parked || s.Transform.ChangeVersion == s.Version) continue;
             s.Version = s.Transform.ChangeVersion;
             s.Body.Position = s.Transform.Position.ToJ();
             s.Body.Orientation = s.Transform.Rotation.ToJ();
         }
+        _movedStatics.Clear();
     }
 
     /// <summary>Before a query: dynamic bodies and static colliders moved by code since the step are put where they are now.</summary>
@@ -663,14 +671,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Version = _bodies[i].Transform.ChangeVersion;
         // A static collider below a moving body moved with it.
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            var s = _statics[i];
-            if (s.Transform.ChangeVersion == s.Version) continue;
-            s.Version = s.Transform.ChangeVersion;
-            s.Body.Position = s.Transform.Position.ToJ();
-            s.Body.Orientation = s.Transform.Rotation.ToJ();
-        }
+        SyncMovedStatics();
     }
 
     static int DepthOf(Transform t)
@@ -725,8 +726,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (_shutdown) return;
         _shutdown = true;
         foreach (var b in _bodies) b.Alive = false;
-        foreach (var s in _statics) s.Alive = false;
-        foreach (var cr in _shapes.Values) cr.Alive = false;
+        foreach (var s in _statics)
+        {
+            s.Alive = false;
+            s.Transform.RemoveStaticBody(s);
+        }
+        _movedStatics.Clear();
+        foreach (var cr in _shapes.Values)
+        {
+            cr.Alive = false;
+            // a parked collider's fixed body is registered with its transform too
+            if (cr.Body.IsStatic) cr.Body.Transform.RemoveStaticBody(cr.Body);
+        }
         _bodies.Clear();
         _statics.Clear();
         _shapes.Clear();

@@ -21,6 +21,9 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     /// of a disabled rigid body (kinematic and still meanwhile).
     /// </summary>
     public bool Parked;
+    /// <summary>A fixed body: the world's list of fixed bodies whose transform changed since it last looked, and whether it is on it.</summary>
+    public List<BodyRecord>? MovedQueue;
+    public bool Queued;
     public bool WasActive = true;
     /// <summary>Awake when the step began (fixed bodies never are).</summary>
     public bool ActiveBefore;

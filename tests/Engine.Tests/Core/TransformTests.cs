@@ -83,4 +83,37 @@ public class TransformTests : HostTest
         Assert.Same(spine.Transform, root.Transform.FindDeep("Spine"));
         Assert.False(spine.ActiveInHierarchy);
     }
+    [Fact]
+    public void Setting_the_world_pose_at_once_gives_what_the_two_setters_give_and_moves_the_children()
+    {
+        var parent = new SceneObject("p").Transform;
+        parent.Position = new Vector3(3, -2, 1);
+        parent.Rotation = Euler.ToQuaternion(20, 70, -15);
+        parent.LocalScale = new Vector3(2, 0.5f, 1.5f);
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        a.SetParent(parent, false);
+        b.SetParent(parent, false);
+        var grandchild = new SceneObject("g").Transform;
+        grandchild.SetParent(a, false);
+        grandchild.LocalPosition = new Vector3(0, 1, 0);
+
+        var position = new Vector3(4, 5, -6);
+        var rotation = Euler.ToQuaternion(10, -30, 45);
+        int version = a.ChangeVersion;
+        a.SetPositionAndRotation(position, rotation);
+        b.Position = position;
+        b.Rotation = rotation;
+        // the same bits as the setters one after the other
+        Assert.Equal(b.LocalPosition, a.LocalPosition);
+        Assert.Equal(b.LocalRotation, a.LocalRotation);
+        Assert.NotEqual(version, a.ChangeVersion);
+        Near(position, a.Position);
+        Near(a.TransformPoint(new Vector3(0, 1, 0)), grandchild.Position);
+
+        var root = new SceneObject("r").Transform;
+        root.SetPositionAndRotation(position, rotation * 2f);
+        Assert.Equal(position, root.Position);
+        Assert.Equal(Quaternion.Normalize(rotation * 2f), root.Rotation);
+    }
 }
