@@ -210,7 +210,8 @@ sealed class Catalogue
         Button(T.Nightmare_Button, "btn_nightmare", Red);
         RoundButton(T.Close_Button, "round_close", Red, (c, w, h) => Symbol(c, "✖", w / 2, h / 2, w * 0.42f, White));
         RoundButton(T.Back_Button, "round_back", Steel, (c, w, h) => { c.Save(); c.Scale(-1, 1, w / 2, 0); Symbol(c, "➜", w / 2, h / 2, w * 0.5f, White, Bold, false); c.Restore(); });
-        RoundButton(T.Menu_Back, "round_menu_back", Orange, (c, w, h) => { c.Save(); c.Scale(-1, 1, w / 2, 0); Symbol(c, "➜", w / 2, h / 2, w * 0.5f, White, Bold, false); c.Restore(); });
+        // points right: the side menu's arrow while the menu is shut and the next-page arrow; mirrored for the other way
+        RoundButton(T.Menu_Back, "round_menu_back", Orange, (c, w, h) => Symbol(c, "➜", w / 2, h / 2, w * 0.5f, White, Bold, false));
         RoundButton(T.PauseButton, "round_pause", Steel, (c, w, h) =>
         {
             using var p = Fill(White);

@@ -27,7 +27,7 @@ public sealed class MainMenuUI
 public static class MainMenuScreen
 {
     /// <summary>The side menu's poses on the reference screen; it keeps to the left edge on any window shape.</summary>
-    public static readonly Vector3 SideExpanded = new(135, 384, 0), SideCollapsed = new(-85, 384, 0), SideHidden = new(-300, 384, 0);
+    public static readonly Vector3 SideExpanded = new(135, 384, 0), SideCollapsed = new(-104, 384, 0), SideHidden = new(-300, 384, 0);
 
     /// <summary>A pose of the side menu on the real screen: x from the left edge at the panel's scale, y by height.</summary>
     static Vector3 LeftAnchored(Vector3 p)
@@ -135,8 +135,8 @@ public static class MainMenuScreen
             (GUI3DSkinType.MoreGames, "More games", MainMenuTransitions.LoadMoreGames),
         ];
         for (int i = 0; i < rows.Length; i++)
-            IconButton("Side" + rows[i].Transition, s, new Vector3(-12, 240 - 88 * i, 0), rows[i].Icon, rows[i].Label, rows[i].Transition);
-        var expand = Button("Expand", s, new Vector3(112, -320, 0), GUI3DSkinType.Menu_Back, new Vector2(60, 60), "");
+            IconButton("Side" + rows[i].Transition, s, new Vector3(-16, 240 - 88 * i, 0), rows[i].Icon, rows[i].Label, rows[i].Transition);
+        var expand = Button("Expand", s, new Vector3(128, -320, 0), GUI3DSkinType.Menu_Back, new Vector2(56, 56), "");
         ui.Expand = expand.Owner.AddComponent<ExpandButton>();
         ui.Expand.transition = ui.SideMenu;
         ui.Expand.LogoTransitions = [ui.Logo];

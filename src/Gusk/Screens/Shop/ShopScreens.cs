@@ -86,7 +86,7 @@ public static class ShopScreens
     static void Arrow(string name, Transform parent, Vector3 pos, TurnPage turn, GUI3DPageSlider slider)
     {
         var b = Button(name, parent, pos, GUI3DSkinType.Menu_Back, new Vector2(64, 64), "");
-        b.InvertHorizontalUV = turn == TurnPage.Next;
+        b.InvertHorizontalUV = turn == TurnPage.Prev;
         var t = b.Owner.AddComponent<TurnPageButton>();
         t.Turn = turn;
         t.PageSlider = slider;
