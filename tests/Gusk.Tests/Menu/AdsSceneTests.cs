@@ -7,26 +7,8 @@ using TestSupport;
 namespace Gusk.Tests.Menu;
 
 /// <summary>The scenes' ad layer: the desktop's build settings name no network, and the screens ask the manager.</summary>
-public sealed class AdsSceneTests : IDisposable
+public sealed class AdsSceneTests : GameScenesTest
 {
-    readonly HostFixture host = new();
-    readonly LogCapture log;
-
-    public AdsSceneTests()
-    {
-        Log.ConsoleLevel = LogLevel.Error;
-        log = Log.Capture();
-        GameBoot.RegisterAll();
-        RunScenes.Register();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        Log.ConsoleLevel = LogLevel.Info;
-        host.Dispose();
-    }
-
     /// <summary>A network that has an ad on screen from the start.</summary>
     sealed class ShowingPlatform : IAdsPlatform
     {

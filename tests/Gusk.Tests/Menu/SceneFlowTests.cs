@@ -7,26 +7,8 @@ using TestSupport;
 namespace Gusk.Tests.Menu;
 
 /// <summary>The game's way through its scenes: the boot to the menu, a run and back, the synchronising scene.</summary>
-public sealed class SceneFlowTests : IDisposable
+public sealed class SceneFlowTests : GameScenesTest
 {
-    readonly HostFixture host = new();
-    readonly LogCapture log;
-
-    public SceneFlowTests()
-    {
-        Log.ConsoleLevel = LogLevel.Error;
-        log = Log.Capture();
-        GameBoot.RegisterAll();
-        RunScenes.Register();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        Log.ConsoleLevel = LogLevel.Info;
-        host.Dispose();
-    }
-
     bool StepUntil(Func<bool> done, int frames = 900)
     {
         for (int i = 0; i < frames; i++)
