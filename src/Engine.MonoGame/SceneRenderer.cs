@@ -21,11 +21,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Renderer Renderer;
         public Mesh Mesh;
+        public GpuCache.MeshGpu Gpu;
         public Material Material;
         public Matrix4x4 World;
         public float Depth;
         public int Order;
         public int MaterialKey;
+        public float GroupDepth;
         public bool Transparent;
     }
 
@@ -33,7 +35,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            int c = a.MaterialKey.CompareTo(b.MaterialKey);
+            // Nearest material first, and front to back within a material: hidden pixels then fail the depth test
+            // before they are shaded, which a software rasteriser pays for by the pixel.
+            int c = a.GroupDepth.CompareTo(b.GroupDepth);
+            if (c != 0) return c;
+            c = a.MaterialKey.CompareTo(b.MaterialKey);
+            if (c != 0) return c;
+            c = a.Depth.CompareTo(b.Depth);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         }
     }
@@ -83,6 +91,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly VertexPNCT[] _clearQuad = new VertexPNCT[4];
     static readonly int[] QuadIndices = [0, 1, 2, 2, 1, 3];
     int _hierarchyCounter;
+    EngineHost? _hierarchyHost;
+    int _hierarchyVersion;
+    static readonly bool NoO = Environment.GetEnvironmentVariable("DIAG_NOO") != null, NoT = Environment.GetEnvironmentVariable("DIAG_NOT") != null;
+    public static readonly long[] DiagT = new long[8];
+    float[] _groupDepth = new float[64];
+    readonly Vector4[] _frustum = new Vector4[6];
 
     public SceneRenderer(GraphicsDevice gd, GpuCache cache)
     {
@@ -108,7 +122,9 @@ internal sealed class SceneRenderer : IDisposable
             _gd.Clear(XColor.Black);
             return;
         }
+        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BuildHierarchyOrder();
+        DiagT[0] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -121,10 +137,14 @@ internal sealed class SceneRenderer : IDisposable
 
     void BuildHierarchyOrder()
     {
+        var host = EngineHost.CurrentOrNull;
+        // The order only changes with the hierarchy; walking every object each frame costs more than the drawing.
+        if (ReferenceEquals(host, _hierarchyHost) && host != null && host.World.HierarchyVersion == _hierarchyVersion) return;
         _hierarchy.Clear();
         _hierarchyCounter = 0;
-        var host = EngineHost.CurrentOrNull;
+        _hierarchyHost = host;
         if (host == null) return;
+        _hierarchyVersion = host.World.HierarchyVersion;
         var objects = host.World.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -170,11 +190,18 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogStart = Fog.Start;
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
+            SetFrustum(view * proj);
+            long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Gather(cam);
+            SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
-            DrawList(_opaque, _opaqueCount);
-            DrawList(_transparent, _transparentCount);
+            long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (!NoO) DrawList(_opaque, _opaqueCount);
+            long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (!NoT) DrawList(_transparent, _transparentCount);
+            long q3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DiagT[1] += q1 - q0; DiagT[2] += q2 - q1; DiagT[3] += q3 - q2; DiagT[4] += _opaqueCount; DiagT[5] += _transparentCount; DiagT[6]++;
             Array.Clear(_opaque, 0, _opaqueCount);
             Array.Clear(_transparent, 0, _transparentCount);
         }
@@ -252,22 +279,84 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
             }
             if (mesh == null || mesh.VertexCount == 0) continue;
+            var gpu = _cache.Prepare(mesh);
+            if (gpu == null || !InFrustum(gpu, world)) continue;
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             var item = new DrawItem
             {
                 Renderer = rd,
                 Mesh = mesh,
+                Gpu = gpu,
                 Material = mat,
                 World = world,
                 Depth = Vector3.Transform(center, toCamera).Z,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
                 Transparent = mat.Shader.IsTransparent,
             };
-            if (!_materialKeys.TryGetValue(mat, out var key)) { key = _materialKeys.Count; _materialKeys[mat] = key; }
+            if (!_materialKeys.TryGetValue(mat, out var key))
+            {
+                key = _materialKeys.Count;
+                _materialKeys[mat] = key;
+                if (key == _groupDepth.Length) Array.Resize(ref _groupDepth, key * 2);
+                _groupDepth[key] = float.PositiveInfinity;
+            }
             item.MaterialKey = key;
+            if (!item.Transparent && item.Depth < _groupDepth[key]) _groupDepth[key] = item.Depth;
             if (item.Transparent) Append(ref _transparent, ref _transparentCount, item);
             else Append(ref _opaque, ref _opaqueCount, item);
         }
+    }
+
+    /// <summary>
+    /// The six planes (left, right, bottom, top, near, far) of what a view-projection matrix shows, facing inwards,
+    /// for points multiplied as rows (clip = p × M) with depth from 0 to w.
+    /// </summary>
+    void SetFrustum(in XMatrix m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c3;
+        _frustum[5] = c4 - c3;
+    }
+
+    /// <summary>
+    /// False when the mesh's box, placed by <paramref name="world"/>, lies wholly outside one plane of the view: the
+    /// GPU would clip all of it away. The box is the one of the vertices as uploaded, so a mesh edited without its
+    /// bounds recomputed is never dropped by mistake.
+    /// </summary>
+    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world)
+    {
+        var localCenter = (g.BoundsMin + g.BoundsMax) * 0.5f;
+        var localHalf = (g.BoundsMax - g.BoundsMin) * 0.5f;
+        var center = Vector3.Transform(localCenter, world);
+        // The world box around the placed box: each world axis gathers the absolute share of every local axis.
+        var half = new Vector3(
+            MathF.Abs(world.M11) * localHalf.X + MathF.Abs(world.M21) * localHalf.Y + MathF.Abs(world.M31) * localHalf.Z,
+            MathF.Abs(world.M12) * localHalf.X + MathF.Abs(world.M22) * localHalf.Y + MathF.Abs(world.M32) * localHalf.Z,
+            MathF.Abs(world.M13) * localHalf.X + MathF.Abs(world.M23) * localHalf.Y + MathF.Abs(world.M33) * localHalf.Z);
+        if (!float.IsFinite(center.X + center.Y + center.Z + half.X + half.Y + half.Z)) return true;
+        if (world.M14 != 0f || world.M24 != 0f || world.M34 != 0f || world.M44 != 1f) return true;   // not affine: draw it
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float reach = MathF.Abs(p.X) * half.X + MathF.Abs(p.Y) * half.Y + MathF.Abs(p.Z) * half.Z;
+            float dist = p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W;
+            // A margin relative to the plane's scale keeps boxes that only touch a plane.
+            if (dist + reach < -1e-4f * (1f + MathF.Abs(p.W))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Gives each opaque item the depth of the nearest item of its material.</summary>
+    void SetGroupDepths()
+    {
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i].GroupDepth = _groupDepth[_opaque[i].MaterialKey];
     }
 
     static void Append(ref DrawItem[] arr, ref int count, in DrawItem item)
@@ -282,8 +371,7 @@ internal sealed class SceneRenderer : IDisposable
         while (i < count)
         {
             ref var first = ref items[i];
-            var g = _cache.Prepare(first.Mesh);
-            if (g == null) { i++; continue; }
+            var g = first.Gpu;
             if (g.VertexCount <= BatchVertexLimit)
             {
                 // Merge the run of small meshes with this material into one draw call.
@@ -292,8 +380,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     ref var it = ref items[j];
                     if (!ReferenceEquals(it.Material, first.Material)) break;
-                    var gj = j == i ? g : _cache.Prepare(it.Mesh);
-                    if (gj == null) { j++; continue; }
+                    var gj = it.Gpu;
                     if (gj.VertexCount > BatchVertexLimit || vcount + gj.VertexCount > BatchCapacity || icount + gj.IndexCount > _batchIndices.Length) break;
                     AppendToBatch(gj, it.World, vcount, icount);
                     vcount += gj.VertexCount;
