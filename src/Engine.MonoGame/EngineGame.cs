@@ -180,14 +180,10 @@ internal sealed class EngineGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         GraphicsDevice.SetRenderTarget(null);
-        long t0 = Stopwatch.GetTimestamp();
-        if (Environment.GetEnvironmentVariable("DIAG_NODRAW") == null) _scene.DrawCameras(w, h); else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        long t1 = Stopwatch.GetTimestamp();
+        _scene.DrawCameras(w, h);
         DebugGui.RunPass(_host);
         _gui.Draw(DebugGui.DrawList, w, h);
         _cache.EndFrame();
-        long t2 = Stopwatch.GetTimestamp();
-        if (_frames > 10) { DiagScene += (t1 - t0); DiagGui += (t2 - t1); DiagN++; DiagCalls += _scene.DrawCalls; DiagRend += _scene.RenderersDrawn; }
         if (_options.ScreenshotPath != null && _options.Frames >= 0 && _frames + 1 >= _options.Frames)
         {
             _result.ScreenshotSaved = Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath, out var error);
@@ -195,26 +191,15 @@ internal sealed class EngineGame : Game
         }
     }
 
-    public static long DiagScene, DiagGui, DiagN, DiagCalls, DiagRend, DiagPresent, DiagStep;
     protected override void Draw(GameTime gameTime)
     {
         // Drawing happens inside the engine's frame (its render hook); this only presents.
         base.Draw(gameTime);
     }
-    protected override void EndDraw()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        base.EndDraw();
-        if (_frames > 10) DiagPresent += Stopwatch.GetTimestamp() - t0;
-    }
 
     /// <summary>Sorts the kept frame times once, when the run ends, for the median and the 99th percentile.</summary>
     internal void FramePercentiles()
     {
-        double f = 1000.0 / Stopwatch.Frequency / Math.Max(1, DiagN);
-        var T = SceneRenderer.DiagT;
-        Console.WriteLine("DIAG hier " + (T[0]*f).ToString("0.00") + " gather " + (T[1]*f).ToString("0.00") + " opaque " + (T[2]*f).ToString("0.00") + " transp " + (T[3]*f).ToString("0.00") + " nO " + T[4]/Math.Max(1,DiagN) + " nT " + T[5]/Math.Max(1,DiagN) + " cams " + T[6]/Math.Max(1,DiagN));
-        Console.WriteLine("DIAG scene " + (DiagScene * f).ToString("0.00") + " gui " + (DiagGui * f).ToString("0.00") + " present " + (DiagPresent * f).ToString("0.00") + " step(total) " + _result.AverageStepMs.ToString("0.00") + " calls " + (DiagCalls / Math.Max(1, DiagN)) + " rend " + (DiagRend / Math.Max(1, DiagN)));
         int n = Math.Min(_timedFrames, FrameTimeCapacity);
         if (n == 0) return;
         var span = _frameTimes.AsSpan(0, n);

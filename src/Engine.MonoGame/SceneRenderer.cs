@@ -93,8 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     int _hierarchyCounter;
     EngineHost? _hierarchyHost;
     int _hierarchyVersion;
-    static readonly bool NoO = Environment.GetEnvironmentVariable("DIAG_NOO") != null, NoT = Environment.GetEnvironmentVariable("DIAG_NOT") != null;
-    public static readonly long[] DiagT = new long[8];
+    bool _depthClean;     // no depth written since the last whole-target depth clear
     float[] _groupDepth = new float[64];
     readonly Vector4[] _frustum = new Vector4[6];
 
@@ -114,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        _depthClean = false;
         RenderScene.SyncWithCurrentHost();
         Camera.GetAllCameras(_cameras);
         if (_cameras.Count == 0)
@@ -122,9 +122,7 @@ internal sealed class SceneRenderer : IDisposable
             _gd.Clear(XColor.Black);
             return;
         }
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BuildHierarchyOrder();
-        DiagT[0] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -191,17 +189,12 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
             SetFrustum(view * proj);
-            long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Gather(cam);
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
-            long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (!NoO) DrawList(_opaque, _opaqueCount);
-            long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (!NoT) DrawList(_transparent, _transparentCount);
-            long q3 = System.Diagnostics.Stopwatch.GetTimestamp();
-            DiagT[1] += q1 - q0; DiagT[2] += q2 - q1; DiagT[3] += q3 - q2; DiagT[4] += _opaqueCount; DiagT[5] += _transparentCount; DiagT[6]++;
+            DrawList(_opaque, _opaqueCount);
+            DrawList(_transparent, _transparentCount);
             Array.Clear(_opaque, 0, _opaqueCount);
             Array.Clear(_transparent, 0, _transparentCount);
         }
@@ -219,9 +212,15 @@ internal sealed class SceneRenderer : IDisposable
         bg.A = 255;
         if (fullTarget)
         {
-            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer : ClearOptions.DepthBuffer, bg, 1f, 0);
+            // Nothing has written depth since the last full clear: clearing it again would change nothing.
+            if (!color && _depthClean) return;
+            // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a
+            // depth-only one must keep the stencil bits of every pixel.
+            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
+            _depthClean = true;
             return;
         }
+        _depthClean = false;
         // A part of the target: cover the viewport with a quad on the far plane that writes depth (and colour).
         for (int i = 0; i < 4; i++)
         {
@@ -259,6 +258,8 @@ internal sealed class SceneRenderer : IDisposable
             if ((mask & (1 << rd.Owner.Layer)) == 0) continue;
             var mat = rd.SharedMaterial;
             if (mat == null || !mat.IsAlive) continue;
+            // A blended material with no alpha leaves every pixel as it was (and writes no depth): nothing to draw.
+            if (mat.Shader.IsTransparent && !mat.Shader.DepthWrite && mat.TintColor.a <= 0f) continue;
             Mesh? mesh;
             Matrix4x4 world;
             switch (rd)
@@ -460,6 +461,7 @@ internal sealed class SceneRenderer : IDisposable
             _ => BlendState.Opaque,
         };
         _gd.DepthStencilState = shader.DepthWrite ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        if (shader.DepthWrite) _depthClean = false;
         _gd.RasterizerState = shader.CullBack ? RasterizerState.CullCounterClockwise : RasterizerState.CullNone;
         _gd.SamplerStates[0] = SamplerFor(mat.MainTexture);
         _fx.CurrentTechnique.Passes[0].Apply();
