@@ -73,7 +73,7 @@ internal sealed class DebugGuiRenderer : IDisposable
             {
                 case DebugGuiKind.Texture:
                 {
-                    if (c.Texture == null || !c.Texture.IsAlive) break;
+                    if (c.Texture == null || !c.Texture.IsAlive || a <= 0f) break;     // a fade at rest draws nothing
                     var tex = _cache.Get(c.Texture, false);
                     // The engine's rows run from the bottom, so flip to show the picture upright.
                     _batch.Draw(tex, r, null, Convert.ToXna(c.Color), 0f, XVector2.Zero, SpriteEffects.FlipVertically, 0f);

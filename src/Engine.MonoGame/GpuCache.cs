@@ -21,6 +21,8 @@ internal sealed class GpuCache : IDisposable
         public int[] Indices = [];
         public short[] Indices16 = [];
         public int IndexCount;
+        /// <summary>The box around the vertices as uploaded, in the mesh's own space (the mesh's own box may be stale).</summary>
+        public Vector3 BoundsMin, BoundsMax;
         public VertexBuffer? VertexBuffer;
         public IndexBuffer? IndexBuffer;
         public int Version = -1;
@@ -85,10 +87,14 @@ internal sealed class GpuCache : IDisposable
         var col32 = mesh.Colors32;
         int n = pos.Length;
         if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[n];
+        var min = n > 0 ? pos[0] : Vector3.Zero;
+        var max = min;
         for (int i = 0; i < n; i++)
         {
             ref var v = ref g.Vertices[i];
             var p = pos[i];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             v.Position = new(p.X, p.Y, p.Z);
             var nn = i < nrm.Length ? nrm[i] : Vector3.Zero;
             v.Normal = new(nn.X, nn.Y, nn.Z);
@@ -99,6 +105,8 @@ internal sealed class GpuCache : IDisposable
             else v.Color = XColor.White;
         }
         g.VertexCount = n;
+        g.BoundsMin = min;
+        g.BoundsMax = max;
         var tris = mesh.Triangles;
         int count = tris.Length - tris.Length % 3;
         if (g.Indices.Length < count) g.Indices = new int[count];

@@ -21,11 +21,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Renderer Renderer;
         public Mesh Mesh;
+        public GpuCache.MeshGpu Gpu;
         public Material Material;
         public Matrix4x4 World;
         public float Depth;
         public int Order;
         public int MaterialKey;
+        public float GroupDepth;
         public bool Transparent;
     }
 
@@ -33,7 +35,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            int c = a.MaterialKey.CompareTo(b.MaterialKey);
+            // Nearest material first, and front to back within a material: hidden pixels then fail the depth test
+            // before they are shaded, which a software rasteriser pays for by the pixel.
+            int c = a.GroupDepth.CompareTo(b.GroupDepth);
+            if (c != 0) return c;
+            c = a.MaterialKey.CompareTo(b.MaterialKey);
+            if (c != 0) return c;
+            c = a.Depth.CompareTo(b.Depth);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         }
     }
@@ -83,6 +91,11 @@ internal sealed class SceneRenderer : IDisposable
     readonly VertexPNCT[] _clearQuad = new VertexPNCT[4];
     static readonly int[] QuadIndices = [0, 1, 2, 2, 1, 3];
     int _hierarchyCounter;
+    EngineHost? _hierarchyHost;
+    int _hierarchyVersion;
+    bool _depthClean;     // no depth written since the last whole-target depth clear
+    float[] _groupDepth = new float[64];
+    readonly Vector4[] _frustum = new Vector4[6];
 
     public SceneRenderer(GraphicsDevice gd, GpuCache cache)
     {
@@ -100,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        _depthClean = false;
         RenderScene.SyncWithCurrentHost();
         Camera.GetAllCameras(_cameras);
         if (_cameras.Count == 0)
@@ -121,10 +135,14 @@ internal sealed class SceneRenderer : IDisposable
 
     void BuildHierarchyOrder()
     {
+        var host = EngineHost.CurrentOrNull;
+        // The order only changes with the hierarchy; walking every object each frame costs more than the drawing.
+        if (ReferenceEquals(host, _hierarchyHost) && host != null && host.World.HierarchyVersion == _hierarchyVersion) return;
         _hierarchy.Clear();
         _hierarchyCounter = 0;
-        var host = EngineHost.CurrentOrNull;
+        _hierarchyHost = host;
         if (host == null) return;
+        _hierarchyVersion = host.World.HierarchyVersion;
         var objects = host.World.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -170,7 +188,9 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogStart = Fog.Start;
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
+            SetFrustum(view * proj);
             Gather(cam);
+            SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
             DrawList(_opaque, _opaqueCount);
@@ -192,9 +212,15 @@ internal sealed class SceneRenderer : IDisposable
         bg.A = 255;
         if (fullTarget)
         {
-            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer : ClearOptions.DepthBuffer, bg, 1f, 0);
+            // Nothing has written depth since the last full clear: clearing it again would change nothing.
+            if (!color && _depthClean) return;
+            // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a
+            // depth-only one must keep the stencil bits of every pixel.
+            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
+            _depthClean = true;
             return;
         }
+        _depthClean = false;
         // A part of the target: cover the viewport with a quad on the far plane that writes depth (and colour).
         for (int i = 0; i < 4; i++)
         {
@@ -232,6 +258,8 @@ internal sealed class SceneRenderer : IDisposable
             if ((mask & (1 << rd.Owner.Layer)) == 0) continue;
             var mat = rd.SharedMaterial;
             if (mat == null || !mat.IsAlive) continue;
+            // A blended material with no alpha leaves every pixel as it was (and writes no depth): nothing to draw.
+            if (mat.Shader.IsTransparent && !mat.Shader.DepthWrite && mat.TintColor.a <= 0f) continue;
             Mesh? mesh;
             Matrix4x4 world;
             switch (rd)
@@ -252,22 +280,84 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
             }
             if (mesh == null || mesh.VertexCount == 0) continue;
+            var gpu = _cache.Prepare(mesh);
+            if (gpu == null || !InFrustum(gpu, world)) continue;
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             var item = new DrawItem
             {
                 Renderer = rd,
                 Mesh = mesh,
+                Gpu = gpu,
                 Material = mat,
                 World = world,
                 Depth = Vector3.Transform(center, toCamera).Z,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
                 Transparent = mat.Shader.IsTransparent,
             };
-            if (!_materialKeys.TryGetValue(mat, out var key)) { key = _materialKeys.Count; _materialKeys[mat] = key; }
+            if (!_materialKeys.TryGetValue(mat, out var key))
+            {
+                key = _materialKeys.Count;
+                _materialKeys[mat] = key;
+                if (key == _groupDepth.Length) Array.Resize(ref _groupDepth, key * 2);
+                _groupDepth[key] = float.PositiveInfinity;
+            }
             item.MaterialKey = key;
+            if (!item.Transparent && item.Depth < _groupDepth[key]) _groupDepth[key] = item.Depth;
             if (item.Transparent) Append(ref _transparent, ref _transparentCount, item);
             else Append(ref _opaque, ref _opaqueCount, item);
         }
+    }
+
+    /// <summary>
+    /// The six planes (left, right, bottom, top, near, far) of what a view-projection matrix shows, facing inwards,
+    /// for points multiplied as rows (clip = p × M) with depth from 0 to w.
+    /// </summary>
+    void SetFrustum(in XMatrix m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c3;
+        _frustum[5] = c4 - c3;
+    }
+
+    /// <summary>
+    /// False when the mesh's box, placed by <paramref name="world"/>, lies wholly outside one plane of the view: the
+    /// GPU would clip all of it away. The box is the one of the vertices as uploaded, so a mesh edited without its
+    /// bounds recomputed is never dropped by mistake.
+    /// </summary>
+    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world)
+    {
+        var localCenter = (g.BoundsMin + g.BoundsMax) * 0.5f;
+        var localHalf = (g.BoundsMax - g.BoundsMin) * 0.5f;
+        var center = Vector3.Transform(localCenter, world);
+        // The world box around the placed box: each world axis gathers the absolute share of every local axis.
+        var half = new Vector3(
+            MathF.Abs(world.M11) * localHalf.X + MathF.Abs(world.M21) * localHalf.Y + MathF.Abs(world.M31) * localHalf.Z,
+            MathF.Abs(world.M12) * localHalf.X + MathF.Abs(world.M22) * localHalf.Y + MathF.Abs(world.M32) * localHalf.Z,
+            MathF.Abs(world.M13) * localHalf.X + MathF.Abs(world.M23) * localHalf.Y + MathF.Abs(world.M33) * localHalf.Z);
+        if (!float.IsFinite(center.X + center.Y + center.Z + half.X + half.Y + half.Z)) return true;
+        if (world.M14 != 0f || world.M24 != 0f || world.M34 != 0f || world.M44 != 1f) return true;   // not affine: draw it
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float reach = MathF.Abs(p.X) * half.X + MathF.Abs(p.Y) * half.Y + MathF.Abs(p.Z) * half.Z;
+            float dist = p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W;
+            // A margin relative to the plane's scale keeps boxes that only touch a plane.
+            if (dist + reach < -1e-4f * (1f + MathF.Abs(p.W))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Gives each opaque item the depth of the nearest item of its material.</summary>
+    void SetGroupDepths()
+    {
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i].GroupDepth = _groupDepth[_opaque[i].MaterialKey];
     }
 
     static void Append(ref DrawItem[] arr, ref int count, in DrawItem item)
@@ -282,8 +372,7 @@ internal sealed class SceneRenderer : IDisposable
         while (i < count)
         {
             ref var first = ref items[i];
-            var g = _cache.Prepare(first.Mesh);
-            if (g == null) { i++; continue; }
+            var g = first.Gpu;
             if (g.VertexCount <= BatchVertexLimit)
             {
                 // Merge the run of small meshes with this material into one draw call.
@@ -292,8 +381,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     ref var it = ref items[j];
                     if (!ReferenceEquals(it.Material, first.Material)) break;
-                    var gj = j == i ? g : _cache.Prepare(it.Mesh);
-                    if (gj == null) { j++; continue; }
+                    var gj = it.Gpu;
                     if (gj.VertexCount > BatchVertexLimit || vcount + gj.VertexCount > BatchCapacity || icount + gj.IndexCount > _batchIndices.Length) break;
                     AppendToBatch(gj, it.World, vcount, icount);
                     vcount += gj.VertexCount;
@@ -373,6 +461,7 @@ internal sealed class SceneRenderer : IDisposable
             _ => BlendState.Opaque,
         };
         _gd.DepthStencilState = shader.DepthWrite ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        if (shader.DepthWrite) _depthClean = false;
         _gd.RasterizerState = shader.CullBack ? RasterizerState.CullCounterClockwise : RasterizerState.CullNone;
         _gd.SamplerStates[0] = SamplerFor(mat.MainTexture);
         _fx.CurrentTechnique.Passes[0].Apply();

@@ -192,6 +192,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Owner.Host?.World.HierarchyChanged();
 
         if (keepWorldPose)
         {
@@ -220,6 +221,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        Owner.Host?.World.HierarchyChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

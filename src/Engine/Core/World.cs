@@ -32,12 +32,21 @@ internal sealed partial class World
     public bool WakeSuspended => _wakeSuspended > 0;
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    /// <summary>
+    /// Rises whenever the order of the hierarchy may have changed: an object added, one moved to another parent or
+    /// another place among its siblings, the list compacted. Destroying alone keeps the order of the rest.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    public void HierarchyChanged() => HierarchyVersion++;
+
     public long Register(SceneObject obj)
     {
         long seq = ++_sequence;
         if (!BuildingTemplate)
         {
             _objects.Add(obj);
+            HierarchyVersion++;
             if (_wakeSuspended > 0) _suspendedObjects.Add(obj);
         }
         return seq;
@@ -215,6 +224,7 @@ internal sealed partial class World
         {
             _objectsNeedCompact = false;
             _objects.RemoveAll(static o => !o.IsAlive);
+            HierarchyVersion++;
         }
     }
 
@@ -286,6 +296,7 @@ internal sealed partial class World
         _timedDestroys.RemoveAll(static t => t.Target is SceneObject so ? !so.IsAlive : t.Target is Component c && !c.IsAlive);
         _objects.RemoveAll(static o => !o.IsAlive);
         _objectsNeedCompact = false;
+        HierarchyVersion++;
     }
 
     public int RootIndex(SceneObject obj)
@@ -401,6 +412,7 @@ internal sealed partial class World
         FrameList.Clear(); PhysicsList.Clear(); LateList.Clear(); DebugGuiList.Clear();
         _startQueue.Clear();
         _objects.Clear();
+        HierarchyVersion++;
         _destroyQueue.Clear();
         _destroyComponentQueue.Clear();
         _timedDestroys.Clear();

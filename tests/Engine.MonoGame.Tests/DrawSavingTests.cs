@@ -1,0 +1,148 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.MonoGame.Tests;
+
+/// <summary>
+/// The work the renderer leaves out (renderers out of view, depth clears nothing needs, invisible blended draws, the
+/// hierarchy walk) must never change a pixel: each case draws something that only shows if the saving is sound.
+/// </summary>
+[Collection("Graphics")]
+public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
+{
+    const int W = 160, H = 120;
+    readonly EngineHost _host = new(new EngineOptions { ScreenWidth = W, ScreenHeight = H });
+    readonly RenderTarget2D _target = new(gfx.Device, W, H, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+    readonly GpuCache _cache = new(gfx.Device);
+    SceneRenderer? _scene;
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _cache.Dispose();
+        _target.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>Draws with one renderer kept across calls, as the game does frame after frame.</summary>
+    XColor[] Draw(out SceneRenderer scene)
+    {
+        var gd = gfx.Device;
+        scene = _scene ??= new SceneRenderer(gd, _cache);
+        gd.SetRenderTarget(_target);
+        scene.DrawCameras(W, H);
+        gd.SetRenderTarget(null);
+        _cache.EndFrame();
+        var px = new XColor[W * H];
+        _target.GetData(px);
+        return px;
+    }
+
+    static XColor Centre(XColor[] px) => px[(H / 2) * W + W / 2];
+
+    static void Near(XColor expected, XColor actual, int tolerance = 6) =>
+        Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
+                    Math.Abs(expected.B - actual.B) <= tolerance, "expected " + expected + ", got " + actual);
+
+    static Camera MakeCamera(float depth, CameraClear clear, bool ortho = false)
+    {
+        var o = new SceneObject("Cam" + depth);
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = o.AddComponent<Camera>();
+        cam.Orthographic = ortho;
+        cam.OrthographicSize = 5f;
+        cam.BackgroundColor = Color.black;
+        cam.FarClip = 200f;
+        cam.Depth = depth;
+        cam.ClearMode = clear;
+        return cam;
+    }
+
+    static MeshRenderer Quad(string name, Vector3 pos, float size, Material mat, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.Position = pos;
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        o.AddComponent<MeshFilter>().Mesh = Mesh.Quad();
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = mat;
+        return r;
+    }
+
+    static Material Solid(float r, float g, float b) => new(Shader.UnlitName) { Color = new Color(r, g, b, 1f) };
+
+    [Fact]
+    public void RenderersOutOfViewAreLeftOutButAMeshWithStaleBoundsStillDraws()
+    {
+        MakeCamera(0f, CameraClear.Color);
+        Quad("Behind", new Vector3(0f, 0f, -30f), 4f, Solid(1f, 0f, 0f));
+        Quad("FarLeft", new Vector3(-200f, 0f, 10f), 4f, Solid(1f, 0f, 0f));
+        Quad("BeyondFar", new Vector3(0f, 0f, 400f), 4f, Solid(1f, 0f, 0f));
+        // A mesh built far off to the right, its box computed there, then moved in place into the view without a new
+        // box: what the GPU draws is the moved vertices, so it must not be dropped on the old box.
+        var moved = Quad("Moved", Vector3.Zero, 1f, Solid(0f, 1f, 0f));
+        var mesh = moved.GetComponent<MeshFilter>()!.Mesh!;
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] += new Vector3(500f, 0f, 0f);
+        mesh.MarkChanged();
+        mesh.RecalculateBounds();
+        Draw(out var scene);
+        Assert.Equal(0, scene.RenderersDrawn);        // everything out of view, the moved quad included
+        for (int i = 0; i < v.Length; i++) v[i] = (v[i] - new Vector3(500f, 0f, 0f)) * 4f;
+        mesh.MarkChanged();                            // bounds not recalculated: they still say far to the right
+
+        var px = Draw(out scene);
+        Assert.Equal(1, scene.RenderersDrawn);
+        Near(new XColor(0, 255, 0), Centre(px));
+    }
+
+    [Fact]
+    public void ALaterCameraSeesItsOwnFarQuadThroughWhatEarlierCamerasDrew()
+    {
+        // The first camera writes depth near the eye; the second only blends (no depth written), so the third's
+        // depth clear may be left out, but the second's may not.
+        MakeCamera(0f, CameraClear.Color).CullingMask = 1 << 1;
+        MakeCamera(1f, CameraClear.DepthOnly).CullingMask = 1 << 2;
+        MakeCamera(2f, CameraClear.DepthOnly).CullingMask = 1 << 3;
+        Quad("Near", new Vector3(0f, 0f, -5f), 4f, Solid(1f, 0f, 0f)).Owner.Layer = 1;
+        Quad("Veil", new Vector3(0f, 0f, 50f), 40f, new Material(Shader.InterfaceName) { Color = new Color(0f, 0f, 1f, 0.5f) }).Owner.Layer = 2;
+        Quad("Far", new Vector3(0f, 0f, 60f), 20f, Solid(0f, 1f, 0f)).Owner.Layer = 3;
+        var px = Draw(out _);
+        Near(new XColor(0, 255, 0), Centre(px));
+        Near(new XColor(0, 255, 0), Centre(Draw(out _)));     // and the next frame the same
+    }
+
+    [Fact]
+    public void ABlendedMaterialWithNoAlphaIsNotDrawnAndOneWithSomeIs()
+    {
+        MakeCamera(0f, CameraClear.Color, ortho: true);
+        var fade = new Material(Shader.InterfaceName) { Color = new Color(1f, 1f, 1f, 0f) };
+        Quad("Fade", Vector3.Zero, 40f, fade);
+        var px = Draw(out var scene);
+        Assert.Equal(0, scene.RenderersDrawn);
+        Near(new XColor(0, 0, 0), Centre(px));
+        fade.Color = new Color(1f, 1f, 1f, 0.5f);
+        px = Draw(out scene);
+        Assert.Equal(1, scene.RenderersDrawn);
+        Near(new XColor(128, 128, 128), Centre(px), 8);
+    }
+
+    [Fact]
+    public void EqualDistancesFollowTheHierarchyAfterItChanges()
+    {
+        MakeCamera(0f, CameraClear.Color, ortho: true);
+        var parent = new SceneObject("Panel").Transform;
+        Quad("Red", Vector3.Zero, 4f, new Material(Shader.InterfaceName) { Color = new Color(1f, 0f, 0f, 1f) }, parent);
+        var green = Quad("Green", Vector3.Zero, 4f, new Material(Shader.InterfaceName) { Color = new Color(0f, 1f, 0f, 1f) }, parent);
+        Near(new XColor(0, 255, 0), Centre(Draw(out _)));      // later in the hierarchy: drawn last, on top
+        green.Transform.SetAsFirstSibling();
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+        var blue = Quad("Blue", Vector3.Zero, 4f, new Material(Shader.InterfaceName) { Color = new Color(0f, 0f, 1f, 1f) }, parent);
+        Near(new XColor(0, 0, 255), Centre(Draw(out _)));
+        SceneObject.Destroy(blue.Owner);
+        _host.Step(1f / 60f);
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+    }
+}
