@@ -1,0 +1,164 @@
+using System.Globalization;
+using Engine;
+using Engine.MonoGame;
+using Gusk;
+using Gusk.Gameplay;
+using Gusk.Gameplay.Characters;
+using Gusk.Gameplay.GameLogic;
+using Gusk.Gameplay.Level;
+using Gusk.Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// The in-game scene in a real window (run it under xvfb-run), steered by the autopilot through hits, pick-ups and
+/// deaths, each death followed by a new run after a second: the window's own figure of bytes allocated a frame after
+/// its first <see cref="WindowRunResult.AllocationWarmFrames"/> frames (update, drawing, sounds and presenting), which
+/// fails the bench above <see cref="MaxBytesPerFrame"/>. Environment: BENCH_REPORT_OVER=N prints each frame that
+/// allocated more than N bytes, BENCH_WATCH names every component callback that allocated, BENCH_NO_AUDIO runs without
+/// the sound device, BENCH_LOG shows the log.
+/// </summary>
+public static class WindowBench
+{
+    public const string SceneName = "InGameAutopilot";
+
+    /// <summary>Bytes a warm windowed frame may allocate on average: a steady run with hits allocates nothing but one-off events.</summary>
+    public const double MaxBytesPerFrame = 4.0;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        int frames = 4000;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("bench window needs a display: run it under xvfb-run -a");
+            return 2;
+        }
+        Log.ConsoleLevel = Environment.GetEnvironmentVariable("BENCH_LOG") != null ? LogLevel.Info : LogLevel.Error;
+        using var host = new EngineHost(new EngineOptions { Clock = new FrameWallClock(new DateTime(2025, 3, 3)), ScreenWidth = 1024, ScreenHeight = 768 });
+        GameBoot.RegisterAll();
+        Gusk.Demos.DemoScenes.Register();
+        RunScenes.Register();
+        if (!Engine.Scenes.IsRegistered(SceneName))
+            Engine.Scenes.Register(SceneName, () =>
+            {
+                // a player past the first run's tutorial: the shaft with its traps
+                Prefs.SetInt(PrefKeys.Tutorial, 0);
+                Prefs.SetInt(PrefKeys.FTUE, 0);
+                InGameScene.Build();
+                new SceneObject("Autopilot").AddComponent<AutopilotDriver>();
+            });
+        RandomTable.Seed = 5;
+        if (Environment.GetEnvironmentVariable("BENCH_WATCH") != null)
+        {
+            AllocationWatch.Report = static (c, what, n) =>
+                Console.WriteLine("     frame " + Time.FrameCount + " " + c.GetType().Name + "." + what + " on '" + c.Name + "' allocated " + n + " bytes");
+            AllocationWatch.Enabled = true;
+        }
+        host.LoadScene(SceneName);
+        var result = DesktopWindow.Run(host, new WindowOptions { Frames = frames, VSync = false, FixedFrameSeconds = 1f / 60f, Audio = Environment.GetEnvironmentVariable("BENCH_NO_AUDIO") == null });
+        AllocationWatch.Enabled = false;
+        var inv = CultureInfo.InvariantCulture;
+        var driver = SceneObject.FindObjectOfType<AutopilotDriver>();
+        if (result.Failure != null)
+        {
+            Console.WriteLine("window: FAILED: " + result.Failure);
+            return 1;
+        }
+        Console.WriteLine(string.Format(inv, "window {0}: {1} frames, {2:0.00} ms a frame (p50 {3:0.00}, p99 {4:0.00}); deepest {5:0} m, {6} deaths, {7} hits; audio silent: {8}",
+            SceneName, result.FramesRun, result.AverageFrameMs, result.FrameMsP50, result.FrameMsP99, driver?.Deepest ?? 0f, driver?.Deaths ?? 0, driver?.Hits ?? 0, result.AudioSilent));
+        Console.WriteLine(string.Format(inv, "  allocated: {0:0.0} bytes a frame after the first {1}", result.AllocatedBytesPerFrame, WindowRunResult.AllocationWarmFrames));
+        if (driver != null) Console.WriteLine("  of them drawing " + driver.RenderBytes + " bytes, sound output " + driver.AudioBytes + " bytes");
+        if (result.AllocatedBytesPerFrame <= MaxBytesPerFrame) return 0;
+        Console.WriteLine(string.Format(inv, "  FAILED: {0:0.0} bytes a warm frame, above the bound of {1:0.0}", result.AllocatedBytesPerFrame, MaxBytesPerFrame));
+        return 1;
+    }
+}
+
+/// <summary>
+/// Steers the hero with the <see cref="Autopilot"/> from inside the scene (the window's keyboard poll comes before
+/// each frame; a key set here is seen by the next one) and starts a new run a second after each death.
+/// </summary>
+public sealed class AutopilotDriver : Component
+{
+    const int DeadFramesBeforeRestart = 60;
+    readonly Autopilot pilot = new();
+    int deadFrames;
+    long lastBytes = -1;
+    readonly long reportOver = long.TryParse(Environment.GetEnvironmentVariable("BENCH_REPORT_OVER"), out var over) ? over : -1;
+    public int Deaths, Hits;
+    public float Deepest;
+    Avatar? watched;
+    readonly Action countHit;
+
+    public AutopilotDriver() => countHit = () => Hits++;
+
+    public long RenderBytes, AudioBytes;
+    bool wrapped;
+
+    /// <summary>Counts what the drawing and the sound output allocate, apart from the rest of the frame.</summary>
+    void Wrap()
+    {
+        wrapped = true;
+        var host = EngineHost.Current;
+        var render = host.Render;
+        if (render != null)
+            host.Render = () =>
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                render();
+                if (Time.FrameCount > WindowRunResult.AllocationWarmFrames) RenderBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+            };
+        var mixer = Mixer.For(host);
+        if (mixer.Output is { } output) mixer.Output = new CountingOutput(output, this);
+    }
+
+    sealed class CountingOutput(IAudioOutput inner, AutopilotDriver d) : IAudioOutput
+    {
+        public void Submit(ReadOnlySpan<float> stereo)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            inner.Submit(stereo);
+            if (Time.FrameCount > WindowRunResult.AllocationWarmFrames) d.AudioBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        public void Shutdown() => inner.Shutdown();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!wrapped && Time.FrameCount > 5) Wrap();
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (reportOver >= 0 && lastBytes >= 0 && now - lastBytes > reportOver && Time.FrameCount > WindowRunResult.AllocationWarmFrames)
+            Console.WriteLine("   frame " + Time.FrameCount + " allocated " + (now - lastBytes) + " bytes; hero " + CharHelper.GetAvatar()?.State);
+        var props = CharHelper.GetCharProps();
+        if (props != null)
+        {
+            Deepest = MathF.Max(Deepest, props.Meters);
+        }
+        var avatar = CharHelper.GetAvatar();
+        if (avatar != watched)
+        {
+            if (watched != null) watched.OnHitEvent -= countHit;
+            watched = avatar;
+            if (avatar != null) avatar.OnHitEvent += countHit;
+        }
+        bool dead = avatar == null || avatar.State is AvatarState.Dead or AvatarState.PostMortem;
+        if (!dead)
+        {
+            deadFrames = 0;
+            pilot.Steer(Input.State);
+        }
+        else
+        {
+            Autopilot.Release(Input.State);
+            if (deadFrames++ == 0) Deaths++;
+            if (deadFrames >= DeadFramesBeforeRestart)
+            {
+                deadFrames = 0;
+                GameLogic.Instance?.Reset();
+            }
+        }
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+}
