@@ -27,7 +27,7 @@ public static class WindowBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        int frames = 4000;
+        int frames = 6500;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -82,18 +82,20 @@ public static class WindowBench
 /// Steers the hero from inside the scene (the window's keyboard poll comes before each frame; a key set here is seen
 /// by the next one): the <see cref="Autopilot"/> for <see cref="SteerFrames"/> frames, then lets go for
 /// <see cref="DriftFrames"/>, so the fall meets traps and pick-ups as a careless player's does; a second after each
-/// death a new run starts. Measures each frame's allocation (everything from one of its frames to the next: update,
-/// drawing, sounds and presenting) after the window's warm-up, leaving out the first <see cref="SettleFrames"/> of
-/// each new run.
+/// death a new run starts; a life that lasts <see cref="LifeFrames"/> frames ends there, so every run covers the same
+/// stretch of the shaft. The first run warms up what happens once (the first sight of each trap and picture, the first
+/// pop-up of each kind, pools and lists growing to their size); from the second run on, each frame's allocation is
+/// measured (everything from one of its frames to the next: update, drawing, sounds and presenting), leaving out the
+/// first <see cref="SettleFrames"/> of each new run.
 /// </summary>
 public sealed class AutopilotDriver : Component
 {
-    const int DeadFramesBeforeRestart = 60, SettleFrames = 100, SteerFrames = 240, DriftFrames = 120;
+    const int DeadFramesBeforeRestart = 60, SettleFrames = 100, SteerFrames = 240, DriftFrames = 120, LifeFrames = 1800;
     readonly Autopilot pilot = new();
     readonly long reportOver = long.TryParse(Environment.GetEnvironmentVariable("BENCH_REPORT_OVER"), out var over) ? over : -1;
     readonly Action countHit;
     Avatar? watched;
-    int deadFrames, lifeFrames, settleUntil = WindowRunResult.AllocationWarmFrames;
+    int deadFrames, lifeFrames, settleUntil = int.MaxValue;
     long lastBytes = -1;
     bool wrapped;
 
@@ -133,6 +135,7 @@ public sealed class AutopilotDriver : Component
             deadFrames = 0;
             if (lifeFrames++ % (SteerFrames + DriftFrames) < SteerFrames) pilot.Steer(Input.State);
             else Autopilot.Release(Input.State);
+            if (lifeFrames >= LifeFrames) avatar!.SetState(AvatarState.Dead);
         }
         else
         {
@@ -143,7 +146,7 @@ public sealed class AutopilotDriver : Component
                 deadFrames = 0;
                 lifeFrames = 0;
                 GameLogic.Instance?.Reset();
-                settleUntil = Math.Max(settleUntil, frame + SettleFrames);
+                settleUntil = frame + SettleFrames;
             }
         }
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -160,7 +163,10 @@ public sealed class AutopilotDriver : Component
             {
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 render();
-                if (Time.FrameCount > settleUntil) RenderBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+                long used = GC.GetAllocatedBytesForCurrentThread() - b;
+                if (Time.FrameCount <= settleUntil) return;
+                RenderBytes += used;
+                if (reportOver >= 0 && used > reportOver) Console.WriteLine("     of which drawing " + used + " bytes");
             };
         var mixer = Mixer.For(host);
         if (mixer.Output is { } output) mixer.Output = new CountingOutput(output, this);
