@@ -11,12 +11,14 @@ using Gusk.Scenes;
 namespace Bench;
 
 /// <summary>
-/// The in-game scene in a real window (run it under xvfb-run), steered by the autopilot through hits, pick-ups and
-/// deaths, each death followed by a new run after a second: the window's own figure of bytes allocated a frame after
-/// its first <see cref="WindowRunResult.AllocationWarmFrames"/> frames (update, drawing, sounds and presenting), which
-/// fails the bench above <see cref="MaxBytesPerFrame"/>. Environment: BENCH_REPORT_OVER=N prints each frame that
-/// allocated more than N bytes, BENCH_WATCH names every component callback that allocated, BENCH_NO_AUDIO runs without
-/// the sound device, BENCH_LOG shows the log.
+/// The in-game scene in a real window (run it under xvfb-run), steered through hits, pick-ups and deaths by the
+/// <see cref="AutopilotDriver"/>, which counts the bytes each frame allocates (update, drawing, sounds and presenting)
+/// once a first run has warmed up; the bench fails above <see cref="MaxBytesPerFrame"/> a counted frame on average.
+/// It also prints the window's own figure (every frame after its first <see cref="WindowRunResult.AllocationWarmFrames"/>,
+/// new runs included). Environment: BENCH_PLAIN plays as the plain in-game scene does (no steering, no new run, every
+/// frame after the warm-up counted, no bound), BENCH_REPORT_OVER=N prints each counted frame that allocated more than
+/// N bytes, BENCH_WATCH names every component callback that allocated, BENCH_NO_AUDIO runs without the sound device,
+/// BENCH_LOG shows the log.
 /// </summary>
 public static class WindowBench
 {
@@ -72,7 +74,7 @@ public static class WindowBench
         if (driver == null) { Console.WriteLine("  FAILED: the driver is gone"); return 1; }
         Console.WriteLine(string.Format(inv, "  measured: {0} frames (from the second run on, the first {1} of each run left out), {2} bytes, {3:0.0} a frame; {4} frames allocated anything; drawing {5} bytes, sound output {6} bytes",
             driver.Measured, 100, driver.Bytes, driver.BytesPerFrame, driver.AllocFrames, driver.RenderBytes, driver.AudioBytes));
-        if (driver.BytesPerFrame <= MaxBytesPerFrame) return 0;
+        if (driver.BytesPerFrame <= MaxBytesPerFrame || Environment.GetEnvironmentVariable("BENCH_PLAIN") != null) return 0;
         Console.WriteLine(string.Format(inv, "  FAILED: {0:0.0} bytes a warm frame, above the bound of {1:0.0}", driver.BytesPerFrame, MaxBytesPerFrame));
         return 1;
     }
@@ -107,9 +109,20 @@ public sealed class AutopilotDriver : Component
 
     public double BytesPerFrame => Measured == 0 ? 0 : (double)Bytes / Measured;
 
+    readonly bool plain = Environment.GetEnvironmentVariable("BENCH_PLAIN") != null;
+
     protected override void OnFrame()
     {
         if (!wrapped && Time.FrameCount > 5) Wrap();
+        if (plain)
+        {
+            // as `gusk --scene InGame --frames N` plays: no steering, no new run
+            if (settleUntil == int.MaxValue) settleUntil = WindowRunResult.AllocationWarmFrames;
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            if (lastBytes >= 0 && Time.FrameCount > settleUntil) { Measured++; Bytes += b - lastBytes; if (b != lastBytes) AllocFrames++; }
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
         long now = GC.GetAllocatedBytesForCurrentThread();
         int frame = Time.FrameCount;
         if (lastBytes >= 0 && frame > settleUntil)
