@@ -18,8 +18,10 @@ public static class Program
                 return DepthBench.Run(args.AsSpan(1));
             case "shaft":
                 return ShaftBench.Run(args.AsSpan(1));
+            case "window":
+                return WindowBench.Run(args.AsSpan(1));
             default:
-                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N] | shaft [--frames N] | depths [--runs N] [--max-frames N] [--case easy|autopilot|nightmare]");
+                Console.Error.WriteLine("usage: bench physics [--steps N] | frames [--frames N] | freefall [--frames N] | shaft [--frames N] | window [--frames N] (under xvfb-run) | depths [--runs N] [--max-frames N] [--case easy|autopilot|nightmare]");
                 return 2;
         }
     }
