@@ -115,6 +115,7 @@ internal sealed class EngineGame : Game
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
         ClickWatch.Install();
         Activated += (_, _) => _host.SetFocus(true);
         Deactivated += (_, _) => _host.SetFocus(false);

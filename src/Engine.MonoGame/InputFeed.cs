@@ -5,12 +5,14 @@ namespace Engine.MonoGame;
 
 /// <summary>
 /// Polls the keyboard and the mouse once a frame into the engine's input state and the debug GUI. A click pressed and
-/// released between two polls still reaches the state as a tap (<see cref="ClickWatch"/>).
+/// released between two polls still reaches the state as a tap (<see cref="ClickWatch"/>), and so does a key (from the
+/// window's key events).
 /// </summary>
 internal sealed class InputFeed
 {
     static readonly (Keys From, Key To)[] KeyMap = BuildKeyMap();
     readonly StringBuilder _typed = new(16);
+    readonly bool[] _pressedSincePoll = new bool[KeyMap.Length];
     bool _backWasDown, _enterWasDown;
 
     static (Keys, Key)[] BuildKeyMap()
@@ -35,13 +37,28 @@ internal sealed class InputFeed
         if (!char.IsControl(c) && _typed.Length < 256) _typed.Append(c);
     }
 
+    /// <summary>A key went down in the window (its event, which a key released before the next poll still sends).</summary>
+    public void OnKeyDown(Keys key)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].From == key) { _pressedSincePoll[i] = true; return; }
+    }
+
     /// <summary>Reads the devices and hands this frame's state over. <paramref name="screenHeight"/> turns the mouse's top-left y round.</summary>
     public void Poll(InputState state, int screenWidth, int screenHeight, bool windowActive)
     {
         var kb = Keyboard.GetState();
         var mouse = Mouse.GetState();
         state.SetScreenSize(screenWidth, screenHeight);
-        foreach (var (from, to) in KeyMap) state.SetKey(to, windowActive && kb.IsKeyDown(from));
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var (from, to) = KeyMap[i];
+            bool down = windowActive && kb.IsKeyDown(from);
+            // a key pressed and released again since the last poll counts as a tap: down, then up within this poll
+            if (_pressedSincePoll[i] && windowActive && !down) state.SetKey(to, true);
+            _pressedSincePoll[i] = false;
+            state.SetKey(to, down);
+        }
         state.SetKey(Key.Shift, windowActive && (kb.IsKeyDown(Keys.LeftShift) || kb.IsKeyDown(Keys.RightShift)));
         state.SetKey(Key.Control, windowActive && (kb.IsKeyDown(Keys.LeftControl) || kb.IsKeyDown(Keys.RightControl)));
         state.SetKey(Key.Alt, windowActive && (kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt)));

@@ -131,7 +131,7 @@ public static class MenuKit
         Vector2? size = null, bool icon = false)
     {
         var s = size ?? new Vector2(600, 340);
-        var popup = Panel<GUI3DPopup>(name, root, new Vector3(512, 384, -30), s);
+        var popup = Panel<GUI3DPopup>(name, root, new Vector3(512, 384, -60), s);   // well in front of the menu, also once a wide screen stretches it
         popup.Owner.AddComponent<GUI3DPopFrontTransition>();
         var p = popup.Transform;
         Frame("Frame", p, new Vector3(0, 0, 20), GUI3DSkinType.Frame_Dark, s);
