@@ -40,12 +40,7 @@ public sealed class WriteCheatButton : Component
         subscribed = null;
     }
 
-    ICheatCodeServer? FindServer()
-    {
-        if (cheatConsoleServer is Component c && !c.IsAlive) cheatConsoleServer = null;
-        cheatConsoleServer ??= CheatConsoleServer.Instance;
-        return cheatConsoleServer;
-    }
+    ICheatCodeServer? FindServer() => SendCode.FindServer(ref cheatConsoleServer);
 
     static bool Whole(string? text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

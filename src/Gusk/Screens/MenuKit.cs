@@ -82,6 +82,30 @@ public static class MenuKit
 
     public static GUI3DPanel Panel(string name, Transform parent, Vector3 pos, Vector2 size) => Panel<GUI3DPanel>(name, parent, pos, size);
 
+    /// <summary>
+    /// A side screen of the menu: the screen named <paramref name="name"/> on the camera, the menu's backdrop, and a
+    /// framed panel in the middle that slides in from the right with its title bar (at <paramref name="titleY"/>).
+    /// Returns the screen; <paramref name="panel"/> is where the screen's content goes.
+    /// </summary>
+    public static Corvane.GUI3D.GUI3D FramedScreen(string name, Engine.Camera cam, string panelName, Vector2 size, string title,
+        float titleY, float titleBarWidth, out Transform panel, bool withBackground = true)
+    {
+        var screen = new SceneObject(name).AddComponent<Corvane.GUI3D.GUI3D>();
+        screen.GUICamera = cam;
+        var root = screen.Transform;
+        if (withBackground)
+            FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
+        var framed = Panel(panelName, root, new Vector3(512, 384, 0), size);
+        var slide = framed.Owner.AddComponent<GUI3DSlideTransition>();
+        slide.StartPos = new Vector3(1600, 384, 0);
+        slide.EndPos = new Vector3(512, 384, 0);
+        panel = framed.Transform;
+        Frame("Frame", panel, new Vector3(0, 0, 40), GUI3DSkinType.Frame, size);
+        Sprite("TitleBar", panel, new Vector3(0, titleY, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(titleBarWidth, 64));
+        Label("Title", panel, new Vector3(0, titleY + 2, 0), "fontHeadline", title, Gold, titleBarWidth - 20);
+        return screen;
+    }
+
     public static GUI3DButton Button(string name, Transform parent, Vector3 pos, GUI3DSkinType skin, Vector2 size, string label,
         string transition = "", string font = "fontHeadline")
     {

@@ -54,11 +54,14 @@ public sealed class SendCode : Component
         subscribed = null;
     }
 
-    ICheatCodeServer? FindServer()
+    ICheatCodeServer? FindServer() => FindServer(ref cheatConsoleServer);
+
+    /// <summary>The code server a component holds, or the kept one when it holds none or a destroyed one.</summary>
+    internal static ICheatCodeServer? FindServer(ref ICheatCodeServer? held)
     {
-        if (cheatConsoleServer is Component c && !c.IsAlive) cheatConsoleServer = null;
-        cheatConsoleServer ??= CheatConsoleServer.Instance;
-        return cheatConsoleServer;
+        if (held is Component c && !c.IsAlive) held = null;
+        held ??= CheatConsoleServer.Instance;
+        return held;
     }
 
     /// <summary>The code the wheels show, wheel 1 first ("0000" for a missing wheel's digit 0).</summary>

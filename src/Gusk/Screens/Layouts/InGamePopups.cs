@@ -31,21 +31,6 @@ public static class InGamePopups
         return popup;
     }
 
-    static void YesNo(GUI3DPopup popup, Vector2 size, string yes, string no)
-    {
-        var c = popup.Transform;
-        float y = -size.Y / 2 + 60;
-        if (no.Length == 0)
-        {
-            popup.OkButton = Button("Ok", c, new Vector3(0, y, 0), GUI3DSkinType.Green_Button, new Vector2(260, 76), yes, labelScale: 0.7f);
-            popup.OkButton.IsBackButton = true;
-            return;
-        }
-        popup.OkButton = Button("Ok", c, new Vector3(-size.X / 4 + 10, y, 0), GUI3DSkinType.Green_Button, new Vector2(size.X / 2 - 60, 76), yes, labelScale: 0.7f);
-        popup.CancelButton = Button("Cancel", c, new Vector3(size.X / 4 - 10, y, 0), GUI3DSkinType.Button_Type1, new Vector2(size.X / 2 - 60, 76), no, labelScale: 0.7f);
-        popup.CancelButton.IsBackButton = true;
-    }
-
     /// <summary>A short note at the top of the screen that closes itself; the game goes on under it.</summary>
     static GUI3DPopup Toast(Transform root, string name, string text, GUI3DSkinType icon, float seconds)
     {

@@ -104,4 +104,23 @@ public static class UiKit
         t.Owner.Layer = layer;
         for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
+
+    /// <summary>
+    /// A popup's answer buttons along its bottom edge: OK and Cancel side by side, or one OK in the middle when there is
+    /// no "no" text; the back key presses Cancel, or the lone OK.
+    /// </summary>
+    public static void YesNo(GUI3DPopup popup, Vector2 size, string yes, string no, float bottom = 60, float singleWidth = 260, float inset = 60)
+    {
+        var c = popup.Transform;
+        float y = -size.Y / 2 + bottom;
+        if (no.Length == 0)
+        {
+            popup.OkButton = Button("Ok", c, new Vector3(0, y, 0), GUI3DSkinType.Green_Button, new Vector2(singleWidth, 76), yes, labelScale: 0.7f);
+            popup.OkButton.IsBackButton = true;
+            return;
+        }
+        popup.OkButton = Button("Ok", c, new Vector3(-size.X / 4 + 10, y, 0), GUI3DSkinType.Green_Button, new Vector2(size.X / 2 - inset, 76), yes, labelScale: 0.7f);
+        popup.CancelButton = Button("Cancel", c, new Vector3(size.X / 4 - 10, y, 0), GUI3DSkinType.Button_Type1, new Vector2(size.X / 2 - inset, 76), no, labelScale: 0.7f);
+        popup.CancelButton.IsBackButton = true;
+    }
 }

@@ -37,20 +37,7 @@ public static class LeaderboardScreen
     public static LeaderboardUI Build(Engine.Camera cam)
     {
         var ui = new LeaderboardUI();
-        var screen = new SceneObject(MainMenuTransitions.Leaderboards).AddComponent<GUIScreen>();
-        screen.GUICamera = cam;
-        ui.Screen = screen;
-        var root = screen.Transform;
-        FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
-
-        var panel = Panel("LeaderboardPanel", root, new Vector3(512, 384, 0), new Vector2(820, 700));
-        var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();
-        slide.StartPos = new Vector3(1600, 384, 0);
-        slide.EndPos = new Vector3(512, 384, 0);
-        var p = panel.Transform;
-        Frame("Frame", p, new Vector3(0, 0, 40), GUI3DSkinType.Frame, new Vector2(820, 700));
-        Sprite("TitleBar", p, new Vector3(0, 314, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(460, 64));
-        Label("Title", p, new Vector3(0, 316, 0), "fontHeadline", "LEADERBOARDS", Gold, 440);
+        ui.Screen = FramedScreen(MainMenuTransitions.Leaderboards, cam, "LeaderboardPanel", new Vector2(820, 700), "LEADERBOARDS", 314, 460, out var p);
 
         // Time scope on the left, everyone or friends on the right.
         ui.TimeTabs = Add<GUI3DTabControl>("TimeTabs", p, new Vector3(0, 248, 0));
@@ -107,7 +94,7 @@ public static class LeaderboardScreen
         ui.Back = Button("Back", p, new Vector3(-352, -300, 0), GUI3DSkinType.Back_Button, new Vector2(84, 84), "", MainMenuTransitions.Back);
         ui.Back.IsBackButton = true;
 
-        var board = panel.Owner.AddComponent<Leaderboard>();
+        var board = p.Owner.AddComponent<Leaderboard>();
         board.timeLeaderboard = ui.TimeTabs;
         board.allFriendsLeaderboard = ui.AllFriendsTabs;
         board.leaderboardLevelOption = ui.Levels;

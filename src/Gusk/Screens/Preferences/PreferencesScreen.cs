@@ -29,21 +29,8 @@ public static class PreferencesScreen
     public static PreferencesUI Build(Engine.Camera cam, bool withBackground = true, bool inGame = false)
     {
         var ui = new PreferencesUI();
-        var screen = new SceneObject(MainMenuTransitions.Preferences).AddComponent<GUIScreen>();
-        screen.GUICamera = cam;
-        ui.Screen = screen;
-        var root = screen.Transform;
-        if (withBackground)
-            FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
-
-        var panel = Panel("PreferencesPanel", root, new Vector3(512, 384, 0), new Vector2(780, 640));
-        var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();
-        slide.StartPos = new Vector3(1600, 384, 0);
-        slide.EndPos = new Vector3(512, 384, 0);
-        var p = panel.Transform;
-        Frame("Frame", p, new Vector3(0, 0, 40), GUI3DSkinType.Frame, new Vector2(780, 640));
-        Sprite("TitleBar", p, new Vector3(0, 282, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(420, 64));
-        Label("Title", p, new Vector3(0, 284, 0), "fontHeadline", "DIFFICULTY", Gold, 400);
+        ui.Screen = FramedScreen(MainMenuTransitions.Preferences, cam, "PreferencesPanel", new Vector2(780, 640), "DIFFICULTY", 282, 420, out var p,
+            withBackground);
 
         var icon = Sprite("Picture", p, new Vector3(-230, 90, 10), GUI3DSkinType.Dirovi_Easy, new Vector2(230, 230));
         var crown = Sprite("Crown", p, new Vector3(-300, -70, 10), GUI3DSkinType.Crown, new Vector2(56, 44));

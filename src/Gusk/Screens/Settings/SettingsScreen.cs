@@ -30,20 +30,7 @@ public static class SettingsScreen
     public static SettingsUI Build(Engine.Camera cam)
     {
         var ui = new SettingsUI();
-        var screen = new SceneObject(MainMenuTransitions.Settings).AddComponent<GUIScreen>();
-        screen.GUICamera = cam;
-        ui.Screen = screen;
-        var root = screen.Transform;
-        FullScreen("Background", root, GUI3DSkinType.MainMenu_Background);
-
-        var panel = Panel("SettingsPanel", root, new Vector3(512, 384, 0), new Vector2(780, 640));
-        var slide = panel.Owner.AddComponent<GUI3DSlideTransition>();
-        slide.StartPos = new Vector3(1600, 384, 0);
-        slide.EndPos = new Vector3(512, 384, 0);
-        var p = panel.Transform;
-        Frame("Frame", p, new Vector3(0, 0, 40), GUI3DSkinType.Frame, new Vector2(780, 640));
-        Sprite("TitleBar", p, new Vector3(0, 282, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(420, 64));
-        Label("Title", p, new Vector3(0, 284, 0), "fontHeadline", "SETTINGS", Gold, 400);
+        ui.Screen = FramedScreen(MainMenuTransitions.Settings, cam, "SettingsPanel", new Vector2(780, 640), "SETTINGS", 282, 420, out var p);
 
         Label("MusicLabel", p, new Vector3(-340, 200, 0), "fontHeadline", "MUSIC", Paper, 220, GUI3DTextJustify.JustifyLeft);
         ui.Music = Slider("Music", p, new Vector3(90, 200, 8), 380);

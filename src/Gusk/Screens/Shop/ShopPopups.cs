@@ -20,33 +20,33 @@ public static class ShopPopups
         b.Desc2 = Label("Desc2", buy.Transform, new Vector3(70, -25, 0), Body, "", Steel, 420, scale: 0.7f, boxHeight: 80);
         b.PackCount = Label("PackCount", buy.Transform, new Vector3(-225, -30, 0), Headline, "", Cream, 160, scale: 0.7f);
         b.Price = PriceRow(buy.Transform, new Vector3(0, -82, 0));
-        YesNo(buy, size, "BUY", "NO THANKS");
+        ShopAnswers(buy, size, "BUY", "NO THANKS");
 
         var character = Dialog(root, ShopNames.BuyCharacterPopup, size);
         Label("Ask", character.Transform, new Vector3(70, -70, 0), Body, "Buy this character?", Steel, 420, scale: 0.75f);
-        YesNo(character, size, "BUY", "NO THANKS");
+        ShopAnswers(character, size, "BUY", "NO THANKS");
 
         var infoSize = new Vector2(620, 380);
         var info = Dialog(root, ShopNames.ItemInfoPopup, infoSize);
         info.Owner.AddComponent<ItemInfoPopup>().Desc2 =
             Label("Desc2", info.Transform, new Vector3(70, -50, 0), Body, "", Steel, 400, scale: 0.7f, boxHeight: 90);
         Label("Owned", info.Transform, new Vector3(-205, -75, 0), Headline, "OWNED", Gold, 200, scale: 0.6f);
-        YesNo(info, infoSize, "OK", "");
+        ShopAnswers(info, infoSize, "OK", "");
 
         var small = new Vector2(600, 340);
         var poor = Dialog(root, ShopNames.NotEnoughMoneyPopup, small, "NOT ENOUGH RADAZEDA",
             "You need more Radazeda for that.\nSee how to get more?", GUI3DSkinType.Radazeda_Icon_3);
-        YesNo(poor, small, "GET MORE", "NO THANKS");
+        ShopAnswers(poor, small, "GET MORE", "NO THANKS");
 
         var confirm = Dialog(root, ShopNames.ConfirmUrlPopup, small);
-        YesNo(confirm, small, "GO", "NO THANKS");
+        ShopAnswers(confirm, small, "GO", "NO THANKS");
 
         Dialog(root, ShopNames.ProcessingPopup, new Vector2(480, 260), "PLEASE WAIT", "Processing...", GUI3DSkinType.Processing_Icon);
 
         if (withError)
         {
             var error = Dialog(root, ShopNames.ErrorPopup, small, "Error", "", GUI3DSkinType.Exclamation);
-            YesNo(error, small, "OK", "");
+            ShopAnswers(error, small, "OK", "");
         }
     }
 
@@ -72,18 +72,7 @@ public static class ShopPopups
         return popup;
     }
 
-    static void YesNo(GUI3DPopup popup, Vector2 size, string yes, string no)
-    {
-        var c = popup.Transform;
-        float y = -size.Y / 2 + 55;
-        if (no.Length == 0)
-        {
-            popup.OkButton = Button("Ok", c, new Vector3(0, y, 0), GUI3DSkinType.Green_Button, new Vector2(240, 76), yes, labelScale: 0.7f);
-            popup.OkButton.IsBackButton = true;
-            return;
-        }
-        popup.OkButton = Button("Ok", c, new Vector3(-size.X / 4 + 10, y, 0), GUI3DSkinType.Green_Button, new Vector2(size.X / 2 - 70, 76), yes, labelScale: 0.7f);
-        popup.CancelButton = Button("Cancel", c, new Vector3(size.X / 4 - 10, y, 0), GUI3DSkinType.Button_Type1, new Vector2(size.X / 2 - 70, 76), no, labelScale: 0.7f);
-        popup.CancelButton.IsBackButton = true;
-    }
+    /// <summary>The shop's answer buttons, a little lower and narrower than the run's.</summary>
+    static void ShopAnswers(GUI3DPopup popup, Vector2 size, string yes, string no) =>
+        YesNo(popup, size, yes, no, bottom: 55, singleWidth: 240, inset: 70);
 }
