@@ -10,11 +10,18 @@ namespace Gusk.Tests;
 public sealed class CameraClearanceTests
 {
     [Theory]
-    // what is in the way, and whether it pulls the camera in front of it
-    [InlineData("solid", false, "Untagged", true)]
-    [InlineData("saw edge", true, "Cut", true)]
-    [InlineData("near-miss volume", true, "NearMiss", false)]
-    public void A_piece_between_the_torso_and_the_lens_pulls_the_camera_in_front_of_it(string what, bool trigger, string tag, bool pulls)
+    // what is in the way (a box centred at x, y with a width, height and depth), and whether it pulls the camera in front of it;
+    // the torso is at y = -10, the camera 3 above it
+    [InlineData("solid plate", false, "Untagged", 0f, -8.5f, 4f, 0.2f, true)]
+    [InlineData("saw edge", true, "Cut", 0f, -8.5f, 4f, 0.2f, true)]
+    [InlineData("near-miss volume", true, "NearMiss", 0f, -8.5f, 4f, 0.2f, false)]
+    // a hammer head round the torso (only a trigger to the rag-doll): the lens stops inside it, before its far face
+    [InlineData("hammer head round the torso", true, "Explode", 0f, -10f, 4f, 3.6f, true)]
+    // a bar beside the line of sight that would hide half the body
+    [InlineData("bar beside the line", false, "Untagged", 0.3f, -8.5f, 0.2f, 0.2f, true)]
+    [InlineData("bar well clear of the line", false, "Untagged", 1.5f, -8.5f, 0.2f, 0.2f, false)]
+    public void A_piece_between_the_torso_and_the_lens_pulls_the_camera_in_front_of_it(string what, bool trigger, string tag,
+        float x, float y0, float width, float height, bool pulls)
     {
         using var w = new HeroWorld();
         w.Empty();
@@ -29,11 +36,10 @@ public sealed class CameraClearanceTests
         cam.AddComponent<Engine.Camera>();
         var follow = cam.AddComponent<Follow>();
         var clear = cam.AddComponent<KeepCameraClear>();
-        // a plate 1.5 above the torso, the camera 3 above it
         var plate = new SceneObject("Plate") { Tag = tag };
-        plate.Transform.Position = new Vector3(0f, -8.5f, 0f);
+        plate.Transform.Position = new Vector3(x, y0, 0f);
         var box = plate.AddComponent<BoxCollider>();
-        box.Size = new Vector3(4f, 0.2f, 4f);
+        box.Size = new Vector3(width, height, 4f);
         box.IsTrigger = trigger;
         w.Step(60);
         Assert.Same(torso.Transform, follow.Target);
@@ -41,7 +47,8 @@ public sealed class CameraClearanceTests
         float y = cam.Transform.Position.Y;
         if (pulls)
         {
-            Assert.True(y < -8.6f - clear.Margin + 0.05f, what + ": the camera is at " + y);
+            float face = y0 + height / 2f;
+            Assert.True(y < face - clear.Margin + 0.05f, what + ": the camera is at " + y);
             Assert.True(y >= -10f + clear.MinDistance - 1e-3f, what + ": the camera is at " + y);
         }
         else Assert.Equal(-7f, y, 2);

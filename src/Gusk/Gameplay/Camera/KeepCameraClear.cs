@@ -6,8 +6,11 @@ namespace Gusk.Gameplay.Camera;
 /// <summary>
 /// Keeps the game camera out of the shaft's pieces: after <see cref="Follow"/> has placed it, a solid piece or a
 /// cutting part between the hero's torso and the lens pulls the camera in front of it, towards the hero, so the
-/// screen never shows the inside of a saw or a wall. The follow camera keeps its own aim; the next frame starts
-/// from where it wanted to be.
+/// screen never shows the inside of a saw or a wall. The look-up is thick: besides the line through the torso, four
+/// lines around it (<see cref="Thickness"/> away, from <see cref="ThickFrom"/> along the way) catch an edge that would
+/// hide half the body, and every line is looked along both ways, so a trap the torso lies inside (a hammer head
+/// pressing him to the wall is only a trigger to the rag-doll) still stops the lens before its far face. The follow
+/// camera keeps its own aim; the next frame starts from where it wanted to be.
 /// </summary>
 public sealed class KeepCameraClear : Component
 {
@@ -17,6 +20,10 @@ public sealed class KeepCameraClear : Component
     public float MinDistance = 0.9f;
     /// <summary>Layers the look-up ignores (the hero's own limbs).</summary>
     public int IgnoredLayers;
+    /// <summary>How far from the line through the torso the four side lines run.</summary>
+    public float Thickness = 0.3f;
+    /// <summary>The side lines start this far from the torso, so a wall the body rests on does not count.</summary>
+    public float ThickFrom = 1f;
 
     Follow? follow;
     readonly List<RaycastHit> hits = new(16);
@@ -61,18 +68,42 @@ public sealed class KeepCameraClear : Component
     /// <summary>The distance to the first piece that blocks the view from the torso, or past <paramref name="length"/>.</summary>
     float Nearest(Vector3 from, Vector3 dir, float length)
     {
-        hits.Clear();
-        Physics.RaycastAll(from, dir, hits, length + Margin, ~IgnoredLayers, hitTriggers: true);
+        float nearest = Along(from, dir, 0f, length);
+        if (Thickness <= 0f || length <= ThickFrom) return nearest;
+        // two directions square to the line of sight
+        var side = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side) * Thickness;
+        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * Thickness;
+        nearest = MathF.Min(nearest, Along(from + side, dir, ThickFrom, length));
+        nearest = MathF.Min(nearest, Along(from - side, dir, ThickFrom, length));
+        nearest = MathF.Min(nearest, Along(from + up, dir, ThickFrom, length));
+        nearest = MathF.Min(nearest, Along(from - up, dir, ThickFrom, length));
+        return nearest;
+    }
+
+    /// <summary>
+    /// The first blocking surface on the line from <paramref name="origin"/> along <paramref name="dir"/> between
+    /// <paramref name="start"/> and <paramref name="length"/> (plus the margin), as a distance along the line: looked
+    /// at from the start (the near face of a piece) and from the far end (the far face of a piece the start lies in).
+    /// </summary>
+    float Along(Vector3 origin, Vector3 dir, float start, float length)
+    {
+        float reach = length + Margin - start;
+        var a = origin + dir * start;
         float nearest = float.PositiveInfinity;
+        hits.Clear();
+        Physics.RaycastAll(a, dir, hits, reach, ~IgnoredLayers, hitTriggers: true);
         for (int i = 0; i < hits.Count; i++)
-        {
-            var c = hits[i].Collider;
-            if (c.IsTrigger && !Blocks(c.Owner.Tag)) continue;
-            if (hits[i].Distance < nearest) nearest = hits[i].Distance;
-        }
+            if (Solid(hits[i].Collider)) nearest = MathF.Min(nearest, start + hits[i].Distance);
+        hits.Clear();
+        Physics.RaycastAll(a + dir * reach, -dir, hits, reach, ~IgnoredLayers, hitTriggers: true);
+        for (int i = 0; i < hits.Count; i++)
+            if (Solid(hits[i].Collider)) nearest = MathF.Min(nearest, start + reach - hits[i].Distance);
         hits.Clear();
         return nearest;
     }
+
+    static bool Solid(Collider c) => !c.IsTrigger || Blocks(c.Owner.Tag);
 
     /// <summary>Trigger parts that are solid to the eye: blades, hammer heads, stakes (by their collider tags).</summary>
     static bool Blocks(string tag) => tag is "Cut" or "Explode" or "Stake";
