@@ -541,10 +541,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         CreatePendingJoints();
         SyncMovedStatics();
+        _anyPending = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var rb = b.Component!;
+            _anyPending |= b.HasPending;
             var body = b.Body;
             bool kinematic = body.MotionType == MotionType.Kinematic;
             if (b.Transform.ChangeVersion != b.Version)
@@ -585,8 +587,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Forces added since the last step act evenly over its substeps, as gravity does.</summary>
+    // Forces are added before a step or after it (never while it runs), so the bodies' look before it tells.
+    bool _anyPending;
+
     void ApplyPendingForces(TimeStep ts)
     {
+        if (!_anyPending) return;
         float h = ts.SubstepDt;
         for (int i = 0; i < _bodies.Count; i++)
         {
