@@ -39,7 +39,7 @@ public static class PhysicsBench
             run.Hits, run.Asleep, run.Lowest));
         bool sameRuns = run.Hash == warm.Hash && cmp.EngineSame;
         Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (sameRuns ? " (same in every run)" : " (DIFFERENT between runs; the first was " + warm.Hash.ToString("X16", inv) + ")"));
-        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene, {0} rounds side by side after {1} to warm up: engine {2:F3} ms per step, raw {3:F3} (fastest rounds; medians {4:F3} and {5:F3}); the engine's step costs {6:F3}x the raw step (fastest against fastest; the median of the rounds' own ratios {7:F3}x, their quartiles {8:F3}x to {9:F3}x); pose hash {10:X16} ({11})",
+        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene, {0} rounds side by side after {1} to warm up: engine {2:F3} ms per step, raw {3:F3} (fastest rounds; medians {4:F3} and {5:F3}); the engine's step costs {7:F3}x the raw step (the median of the rounds' own ratios, their quartiles {8:F3}x to {9:F3}x; fastest against fastest {6:F3}x); pose hash {10:X16} ({11})",
             Rounds, WarmRounds, cmp.EngineFastest * 1000.0 / steps, cmp.RawFastest * 1000.0 / steps, cmp.EngineMedian * 1000.0 / steps,
             cmp.RawMedian * 1000.0 / steps, cmp.EngineFastest / cmp.RawFastest, cmp.RatioMedian, cmp.RatioLow, cmp.RatioHigh, cmp.RawHash,
             cmp.RawSame ? "the same simulation" : "DIFFERENT from the engine's"));
