@@ -23,55 +23,80 @@ public static class PhysicsBench
         RawRagdoll.NoteFirstId();
         Scenes.Register("PhysicsBench", static () => _bodies = RagdollScene.Build());
 
-        // The first run warms the code and the world's pools up; the second, on the scene loaded again, is measured.
-        // Both must end in the same pose.
+        // The first run warms the world's pools up and must end in the same pose as every later one.
         using var host = new EngineHost(new EngineOptions());
         var warm = RunOnce(host, steps);
+        var cmp = CompareWithRaw(host, warm.Hash, steps);
         var run = RunOnce(host, steps);
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "physics: {0} bodies, {1} static boxes, {2} steps measured (after a warm-up run and {3} settling steps)",
+        Console.WriteLine(string.Format(inv, "physics: {0} bodies, {1} static boxes, {2} steps a run (each after {3} settling steps)",
             run.Bodies, RagdollScene.BoxCount, steps, SettleSteps));
-        Console.WriteLine(string.Format(inv, "steps per second: {0:F0}  ({1:F3} ms per step)", steps / run.Seconds, run.Seconds * 1000.0 / steps));
+        Console.WriteLine(string.Format(inv, "steps per second: {0:F0}  ({1:F3} ms per step, the fastest of {2} runs after {3} to warm up; median {4:F3})",
+            steps / cmp.EngineFastest, cmp.EngineFastest * 1000.0 / steps, Rounds, WarmRounds, cmp.EngineMedian * 1000.0 / steps));
         Console.WriteLine(string.Format(inv, "bytes allocated per step: {0:F1}  (gen-0 collections: {1})", (double)run.Bytes / steps, run.Collections));
         Console.WriteLine(string.Format(inv, "contacts begun: {0}, bodies asleep at the end: {1}, lowest body at y = {2:F2}",
             run.Hits, run.Asleep, run.Lowest));
-        Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (run.Hash == warm.Hash ? " (same in both runs)" : " (DIFFERENT from the warm-up run " + warm.Hash.ToString("X16", inv) + ")"));
-        bool rawSame = CompareWithRaw(host, run, steps);
+        bool sameRuns = run.Hash == warm.Hash && cmp.EngineSame;
+        Console.WriteLine("pose hash: " + run.Hash.ToString("X16", inv) + (sameRuns ? " (same in every run)" : " (DIFFERENT between runs; the first was " + warm.Hash.ToString("X16", inv) + ")"));
+        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene, {0} rounds side by side after {1} to warm up: engine {2:F3} ms per step, raw {3:F3} (fastest rounds; medians {4:F3} and {5:F3}); the engine's step costs {7:F3}x the raw step (the median of the rounds' own ratios, their quartiles {8:F3}x to {9:F3}x; fastest against fastest {6:F3}x); pose hash {10:X16} ({11})",
+            Rounds, WarmRounds, cmp.EngineFastest * 1000.0 / steps, cmp.RawFastest * 1000.0 / steps, cmp.EngineMedian * 1000.0 / steps,
+            cmp.RawMedian * 1000.0 / steps, cmp.EngineFastest / cmp.RawFastest, cmp.RatioMedian, cmp.RatioLow, cmp.RatioHigh, cmp.RawHash,
+            cmp.RawSame ? "the same simulation" : "DIFFERENT from the engine's"));
         bool pooledSame = PooledPieces.Run(host);
         bool goreSame = GoreParts.Run(host);
-        return run.Hash == warm.Hash && rawSame && pooledSame && goreSame ? 0 : 1;
+        return sameRuns && cmp.RawSame && pooledSame && goreSame ? 0 : 1;
     }
 
-    const int Rounds = 15;
+    // The JIT takes several runs to finish compiling the step's code at its best, a few more under load.
+    const int WarmRounds = 10;
+    const int Rounds = 41;
+
+    readonly record struct Comparison(double EngineFastest, double EngineMedian, double RawFastest, double RawMedian,
+        double RatioMedian, double RatioLow, double RatioHigh, ulong RawHash, bool RawSame, bool EngineSame);
 
     /// <summary>
-    /// The same scene on Jitter2 alone, side by side with the engine: rounds of one engine run and one raw run each,
-    /// compared by their fastest rounds (a single short run swings with the machine's load). The same pose hash
-    /// shows it is the same simulation.
+    /// The same scene on Jitter2 alone, side by side with the engine. Both warm up alike, then each round runs the
+    /// two back to back, taking turns at going first, so that both meet the same load; a round's own ratio compares
+    /// runs that the machine treated alike, and the fastest run of each side is the one it disturbed least. The
+    /// same pose hash shows it is the same simulation.
     /// </summary>
-    static bool CompareWithRaw(EngineHost host, Result engine, int steps)
+    static Comparison CompareWithRaw(EngineHost host, ulong engineHash, int steps)
     {
-        RawRun(steps, out _, out _);
+        bool engineSame = true, rawSame = true;
+        ulong hash = 0;
+        for (int r = 0; r < WarmRounds; r++)
+        {
+            engineSame &= RunOnce(host, steps).Hash == engineHash;
+            RawRun(steps, out _, out hash);
+            rawSame &= hash == engineHash;
+        }
         var engineTimes = new double[Rounds];
         var rawTimes = new double[Rounds];
-        bool same = true;
-        ulong hash = 0;
+        var ratios = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
         {
-            var e = RunOnce(host, steps);
+            Result e;
+            if (r % 2 == 0)
+            {
+                e = RunOnce(host, steps);
+                RawRun(steps, out rawTimes[r], out hash);
+            }
+            else
+            {
+                RawRun(steps, out rawTimes[r], out hash);
+                e = RunOnce(host, steps);
+            }
             engineTimes[r] = e.Seconds;
-            RawRun(steps, out rawTimes[r], out hash);
-            same &= hash == engine.Hash && e.Hash == engine.Hash;
+            ratios[r] = e.Seconds / rawTimes[r];
+            engineSame &= e.Hash == engineHash;
+            rawSame &= hash == engineHash;
         }
         Array.Sort(engineTimes);
         Array.Sort(rawTimes);
-        // the fastest round of each is the one the machine disturbed least
-        double em = engineTimes[0], rm = rawTimes[0];
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "raw Jitter2, the same scene, {0} rounds side by side: engine {1:F3} ms per step, raw {2:F3} (fastest rounds; medians {3:F3} and {4:F3}); the engine's step costs {5:F3}x the raw step; pose hash {6:X16} ({7})",
-            Rounds, em * 1000.0 / steps, rm * 1000.0 / steps, engineTimes[Rounds / 2] * 1000.0 / steps, rawTimes[Rounds / 2] * 1000.0 / steps, em / rm, hash, same ? "the same simulation" : "DIFFERENT from the engine's"));
-        return same;
+        Array.Sort(ratios);
+        return new Comparison(engineTimes[0], engineTimes[Rounds / 2], rawTimes[0], rawTimes[Rounds / 2],
+            ratios[Rounds / 2], ratios[Rounds / 4], ratios[Rounds - 1 - Rounds / 4], hash, rawSame, engineSame);
     }
 
     static void RawRun(int steps, out double seconds, out ulong hash)

@@ -41,6 +41,9 @@ public sealed class SceneObject
     internal EngineHost? Host { get; private set; }
     internal List<Component> Components => _components;
 
+    /// <summary>The contact and trigger callbacks some component here overrides (<see cref="ComponentTypeInfo.ContactCallbacks"/> of all).</summary>
+    internal int ContactListeners { get; private set; }
+
     public string Name { get => _name; set => _name = value ?? ""; }
     public string Tag { get; set; } = Untagged;
 
@@ -123,11 +126,18 @@ public sealed class SceneObject
         c._owner = this;
         c.Order = (Sequence << 16) | (long)(_componentSequence++ & 0xFFFF);
         _components.Add(c);
+        ContactListeners |= c.TypeInfo.ContactCallbacks;
         Host?.World.RefreshComponent(c);
         return c;
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        int listeners = 0;
+        for (int i = 0; i < _components.Count; i++) listeners |= _components[i].TypeInfo.ContactCallbacks;
+        ContactListeners = listeners;
+    }
 
     public T? GetComponent<T>() where T : class
     {

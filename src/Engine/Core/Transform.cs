@@ -18,6 +18,8 @@ public sealed class Transform
 
     bool _worldDirty = true;
     Matrix4x4 _localToWorld;
+    Matrix4x4 _worldToLocal;
+    bool _hasWorldToLocal;   // _worldToLocal is the inverse of the current _localToWorld
     Quaternion _worldRotation;
     Vector3 _worldPosition;
 
@@ -132,8 +134,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            UpdateWorld();
+            if (!_hasWorldToLocal)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _hasWorldToLocal = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -325,11 +332,13 @@ public sealed class Transform
 
     void MarkChildrenDirty()
     {
-        foreach (var c in _children)
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             c.Changed();
             c._worldDirty = true;
-            c.MarkChildrenDirty();
+            if (c._children.Count > 0) c.MarkChildrenDirty();
         }
     }
 
@@ -352,5 +361,6 @@ public sealed class Transform
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
         }
         _worldDirty = false;
+        _hasWorldToLocal = false;
     }
 }

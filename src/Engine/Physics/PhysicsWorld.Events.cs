@@ -183,6 +183,13 @@ internal sealed partial class PhysicsWorld
     {
         var selfObj = self.Collider._owner;
         if (selfObj == null || !selfObj.IsAlive) return;
+        // The rigid body's object hears of its colliders' contacts too.
+        var rbObj = self.Body.Component?._owner;
+        if (ReferenceEquals(rbObj, selfObj)) rbObj = null;
+        // Objects where no component overrides this callback are passed by.
+        int bit = ComponentTypeInfo.ContactBit(trigger, kind == EventKind.Begin ? 0 : kind == EventKind.Stay ? 1 : 2);
+        bool selfListens = (selfObj.ContactListeners & bit) != 0;
+        if (!selfListens && (rbObj == null || (rbObj.ContactListeners & bit) == 0)) return;
         if (!trigger)
         {
             _contact.ThisCollider = self.Collider;
@@ -191,17 +198,14 @@ internal sealed partial class PhysicsWorld
             _contact.PointCount = pair.PointCount;
             Array.Copy(pair.Points, _contact.Points, pair.PointCount);
         }
-        TellObject(selfObj, kind, trigger, other.Collider);
-        // The rigid body's object hears of its colliders' contacts too.
-        var rbObj = self.Body.Component?._owner;
-        if (rbObj != null && !ReferenceEquals(rbObj, selfObj) && rbObj.IsAlive) TellObject(rbObj, kind, trigger, other.Collider);
+        if (selfListens) TellObject(selfObj, kind, trigger, bit, other.Collider);
+        if (rbObj != null && rbObj.IsAlive && (rbObj.ContactListeners & bit) != 0) TellObject(rbObj, kind, trigger, bit, other.Collider);
     }
 
-    void TellObject(SceneObject obj, EventKind kind, bool trigger, Collider other)
+    void TellObject(SceneObject obj, EventKind kind, bool trigger, int bit, Collider other)
     {
         var comps = obj.Components;
         // only components that listen to this callback are called
-        int bit = ComponentTypeInfo.ContactBit(trigger, kind == EventKind.Begin ? 0 : kind == EventKind.Stay ? 1 : 2);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

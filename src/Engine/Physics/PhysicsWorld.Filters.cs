@@ -86,12 +86,27 @@ internal sealed partial class PhysicsWorld
         int la = a.Collider._owner?.Layer ?? 0, lb = b.Collider._owner?.Layer ?? 0;
         if ((_layerMatrix[la] & (1u << lb)) == 0) return false;
         if (_ignored.Count > 0 && _ignored.Contains(new ColliderPair(a.Collider, b.Collider))) return false;
-        if (_jointPairs.Count > 0 && !ReferenceEquals(a.Body, b.Body) && _jointPairs.ContainsKey(PairKeyOf(a.Body.Id, b.Body.Id)))
-            return false;
+        if (!ReferenceEquals(a.Body, b.Body) && a.Body.IsTiedTo(b.Body)) return false;
         return true;
     }
 
-    ColliderRecord? RecordOf(RigidBodyShape s) => _shapes.TryGetValue(s.ShapeId, out var r) ? r : null;
+    /// <summary>
+    /// The collider a shape belongs to. Most bodies carry one collider of one shape, found through the body's tag
+    /// faster than through the table of shapes (which also holds the shapes of parked colliders).
+    /// </summary>
+    ColliderRecord? RecordOf(RigidBodyShape s)
+    {
+        if (s.RigidBody?.Tag is BodyRecord body)
+        {
+            var colliders = body.Colliders;
+            if (colliders.Count == 1)
+            {
+                var only = colliders[0];
+                if (only.Shapes.Count == 1 && ReferenceEquals(only.Shapes[0], s)) return only;
+            }
+        }
+        return _shapes.TryGetValue(s.ShapeId, out var r) ? r : null;
+    }
 
     /// <summary>Layers, ignored pairs and joints, before any shape test.</summary>
     sealed class BroadFilter(PhysicsWorld owner) : IBroadPhaseFilter

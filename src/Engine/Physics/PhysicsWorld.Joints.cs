@@ -8,7 +8,6 @@ internal sealed partial class PhysicsWorld
 {
     readonly List<Joint> _joints = new(32);           // enabled joint components, made or waiting for their bodies
     readonly List<(Joint Joint, float Force)> _broken = new(8);
-    readonly Dictionary<long, int> _jointPairs = new(32);   // bodies a joint ties together do not collide
     bool _jointsWaiting;
 
     public void AddJoint(Joint j)
@@ -43,9 +42,13 @@ internal sealed partial class PhysicsWorld
     void ClearJoints()
     {
         foreach (var j in _joints)
-            if (j._record != null) j._record.Alive = false;
+            if (j._record is { } r)
+            {
+                r.Alive = false;
+                r.A.Tied?.Clear();
+                r.B?.Tied?.Clear();
+            }
         _joints.Clear();
-        _jointPairs.Clear();
     }
 
     void CreatePendingJoints()
@@ -108,8 +111,8 @@ internal sealed partial class PhysicsWorld
         j._record = rec;
         if (b != null)
         {
-            long key = PairKeyOf(a.Id, b.Id);
-            _jointPairs[key] = _jointPairs.TryGetValue(key, out int n) ? n + 1 : 1;
+            (a.Tied ??= new List<BodyRecord>(4)).Add(b);
+            (b.Tied ??= new List<BodyRecord>(4)).Add(a);
             ForgetContactsBetween(a, b);
         }
         a.Body.SetActivationState(true);
@@ -163,12 +166,8 @@ internal sealed partial class PhysicsWorld
         RemoveConstraints(r);
         if (r.B != null)
         {
-            long key = PairKeyOf(r.A.Id, r.B.Id);
-            if (_jointPairs.TryGetValue(key, out int n))
-            {
-                if (n <= 1) _jointPairs.Remove(key);
-                else _jointPairs[key] = n - 1;
-            }
+            r.A.Tied?.Remove(r.B);
+            r.B.Tied?.Remove(r.A);
         }
         if (r.A.Alive) r.A.Body.SetActivationState(true);
         if (r.B is { Alive: true }) r.B.Body.SetActivationState(true);
@@ -233,6 +232,4 @@ internal sealed partial class PhysicsWorld
             catch (Exception e) { Log.Exception("[" + c.GetType().Name + "] OnJointBroken of '" + c.Name + "' failed", e); }
         }
     }
-
-    static long PairKeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

@@ -142,6 +142,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         body.AffectedByGravity = rb.UseGravity;
         rec.Version = t.ChangeVersion;
         _bodies.Add(rec);
+        _depthsSorted = false;
         TakeColliders(rec, rb);
         UpdateMass(rec, rb.Mass);
         body.Velocity = rb.StoredVelocity.ToJ();
@@ -190,6 +191,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rec.Parked = park;
         JointsBodyRemoved(rec);
         _bodies.Remove(rec);
+        _depthsSorted = false;
         for (int i = rec.Colliders.Count - 1; i >= 0; i--)
         {
             var cr = rec.Colliders[i];
@@ -539,10 +541,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         CreatePendingJoints();
         SyncMovedStatics();
+        _anyPending = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var rb = b.Component!;
+            _anyPending |= b.HasPending;
             var body = b.Body;
             bool kinematic = body.MotionType == MotionType.Kinematic;
             if (b.Transform.ChangeVersion != b.Version)
@@ -583,8 +587,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Forces added since the last step act evenly over its substeps, as gravity does.</summary>
+    // Forces are added before a step or after it (never while it runs), so the bodies' look before it tells.
+    bool _anyPending;
+
     void ApplyPendingForces(TimeStep ts)
     {
+        if (!_anyPending) return;
         float h = ts.SubstepDt;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -644,9 +652,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     void PostStep()
     {
-        // Parents before children, so that writing a parent does not move a child already placed.
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Depth = DepthOf(_bodies[i].Transform);
-        SortByDepth(_bodies);
+        SortForWriting();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -664,14 +670,32 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
             else if (body.MotionType == MotionType.Dynamic) ClampSpin(b, b.Component!);
             bool active = body.IsActive;
+            var t = b.Transform;
             // Awake bodies, and sleeping ones whose transform a parent's write just moved, show the body's pose.
-            if ((active || b.WasActive || b.Transform.ChangeVersion != b.Version) && b.Transform.Owner.IsAlive)
-                b.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            if ((active || b.WasActive || t.ChangeVersion != b.Version) && t.Owner.IsAlive)
+                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
             b.WasActive = active;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Version = _bodies[i].Transform.ChangeVersion;
         // A static collider below a moving body moved with it.
         SyncMovedStatics();
+    }
+
+    bool _depthsSorted;
+    int _depthsHierarchy;
+
+    /// <summary>
+    /// Parents before children, so that writing a parent does not move a child already placed. The order holds
+    /// until a body comes or goes or the hierarchy changes.
+    /// </summary>
+    void SortForWriting()
+    {
+        int hierarchy = _host.World.HierarchyVersion;
+        if (_depthsSorted && hierarchy == _depthsHierarchy) return;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Depth = DepthOf(_bodies[i].Transform);
+        SortByDepth(_bodies);
+        _depthsSorted = true;
+        _depthsHierarchy = hierarchy;
     }
 
     static int DepthOf(Transform t)

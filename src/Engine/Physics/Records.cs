@@ -40,8 +40,19 @@ internal sealed class BodyRecord(int id, RigidBody body, Rigidbody? component, T
     public Quaternion TargetRotation;
     public bool Driven;
     public Vector3 SavedVelocity, SavedAngularVelocity;
+    /// <summary>The bodies joints tie to this one, once for each joint (they do not collide with it); null before the first.</summary>
+    public List<BodyRecord>? Tied;
 
     public bool IsStatic => Component == null;
+
+    public bool IsTiedTo(BodyRecord other)
+    {
+        var tied = Tied;
+        if (tied == null) return false;
+        for (int i = 0; i < tied.Count; i++)
+            if (ReferenceEquals(tied[i], other)) return true;
+        return false;
+    }
 }
 
 /// <summary>

@@ -116,4 +116,40 @@ public class TransformTests : HostTest
         Assert.Equal(position, root.Position);
         Assert.Equal(Quaternion.Normalize(rotation * 2f), root.Rotation);
     }
+
+    // The inverse of a world matrix is kept until the transform moves; whatever moves it, the next read is the new inverse.
+    [Theory]
+    [InlineData("parent position")]
+    [InlineData("parent rotation")]
+    [InlineData("parent scale")]
+    [InlineData("grandparent")]
+    [InlineData("new parent")]
+    [InlineData("world pose")]
+    public void The_inverse_world_matrix_follows_every_move(string move)
+    {
+        var grand = new SceneObject("g").Transform;
+        grand.Position = new Vector3(1, 2, 3);
+        var other = new SceneObject("o").Transform;
+        other.Position = new Vector3(-4, 0, 1);
+        other.Rotation = Euler.ToQuaternion(0, 45, 0);
+        var parent = new SceneObject("p").Transform;
+        parent.SetParent(grand, false);
+        parent.LocalPosition = new Vector3(0, 1, 0);
+        parent.LocalRotation = Euler.ToQuaternion(10, 20, 30);
+        var point = new Vector3(0.5f, -1, 2);
+        _ = parent.InverseTransformPoint(point);
+
+        switch (move)
+        {
+            case "parent position": parent.LocalPosition = new Vector3(3, 0, -1); break;
+            case "parent rotation": parent.LocalRotation = Euler.ToQuaternion(0, 90, 0); break;
+            case "parent scale": parent.LocalScale = new Vector3(2, 1, 0.5f); break;
+            case "grandparent": grand.Rotation = Euler.ToQuaternion(0, 0, 60); break;
+            case "new parent": parent.SetParent(other, false); break;
+            case "world pose": parent.SetPositionAndRotation(new Vector3(7, 7, 7), Euler.ToQuaternion(30, 0, 0)); break;
+        }
+        Matrix4x4.Invert(parent.LocalToWorldMatrix, out var expected);
+        Assert.Equal(expected, parent.WorldToLocalMatrix);
+        Assert.Equal(Vector3.Transform(point, expected), parent.InverseTransformPoint(point));
+    }
 }

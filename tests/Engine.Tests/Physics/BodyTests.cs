@@ -205,6 +205,26 @@ public sealed class BodyTests
         Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 1e-4f);
     }
 
+    // Parents are written before their children; a body moved under another one between steps keeps showing its own pose.
+    [Fact]
+    public void A_body_put_under_another_after_steps_still_shows_its_own_pose()
+    {
+        using var kit = new PhysicsKit();
+        var child = PhysicsKit.DynamicBox("Child", new Vector3(2, 5, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var parent = PhysicsKit.DynamicBox("Parent", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        child.UseGravity = false;
+        child.Velocity = new Vector3(0, 0, 2);
+        parent.Velocity = new Vector3(3, 0, 0);
+        kit.Steps(5);
+        child.Transform.SetParent(parent.Transform);
+        for (int i = 0; i < 20; i++)
+        {
+            kit.Steps(1);
+            Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 1e-4f,
+                "step " + i + ": body " + child.Position + ", transform " + child.Transform.Position);
+        }
+    }
+
     [Fact]
     public void Forces_follow_their_modes()
     {

@@ -48,4 +48,48 @@ public sealed class ContactListenerTests
         kit.Steps(5);
         Assert.Equal(1, ends.Ends);
     }
+
+    sealed class Quiet : Component { }
+
+    [Fact]
+    public void Listeners_added_or_removed_while_a_contact_goes_on_are_heard_from_the_next_step()
+    {
+        using var kit = new PhysicsKit();
+        PhysicsKit.Floor();
+        var box = PhysicsKit.DynamicBox("Box", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var quiet = box.Owner.AddComponent<Quiet>();
+        kit.Steps(60);   // resting on the floor, nobody listening
+
+        var late = box.Owner.AddComponent<InheritedStays>();
+        kit.Steps(10);
+        Assert.Equal(10, late.Stays);
+
+        // removing a component that does not listen leaves the listener heard; removing the listener leaves no one
+        SceneObject.DestroyImmediate(quiet);
+        kit.Steps(5);
+        Assert.Equal(15, late.Stays);
+        SceneObject.DestroyImmediate(late);
+        kit.Steps(5);
+        Assert.Equal(15, late.Stays);
+        var again = box.Owner.AddComponent<InheritedStays>();
+        kit.Steps(3);
+        Assert.Equal(3, again.Stays);
+    }
+
+    [Fact]
+    public void A_rigid_body_hears_a_child_collider_that_has_no_listener_of_its_own()
+    {
+        using var kit = new PhysicsKit();
+        PhysicsKit.Floor();
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(0, 1, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(body.Transform, false);
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var begins = body.AddComponent<BeginsOnly>();
+        kit.Steps(100);
+        Assert.True(rb.IsSleeping || rb.Transform.Position.Y < 0.3f);
+        Assert.Equal(1, begins.Begins);
+    }
 }

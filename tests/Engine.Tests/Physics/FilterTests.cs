@@ -67,6 +67,27 @@ public sealed class FilterTests
         Assert.InRange(upper.Transform.Position.Y, minY, maxY);
     }
 
+    // Each joint keeps the pair apart on its own: the bodies meet again only when the last one between them goes.
+    [Fact]
+    public void Two_joints_between_the_same_bodies_keep_them_apart_until_both_are_gone()
+    {
+        using var kit = new PhysicsKit();
+        PhysicsKit.Floor();
+        var lower = PhysicsKit.DynamicBox("Lower", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var upper = PhysicsKit.DynamicBox("Upper", new Vector3(0, 0.45f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var first = upper.Owner.AddComponent<FixedJoint>();
+        first.ConnectedBody = lower;
+        var second = lower.Owner.AddComponent<FixedJoint>();
+        second.ConnectedBody = upper;
+        kit.Steps(20);
+        SceneObject.DestroyImmediate(first);
+        kit.Steps(60);
+        Assert.InRange(upper.Transform.Position.Y, 0.4f, 0.5f);    // still held in the overlap, no contact
+        SceneObject.DestroyImmediate(second);
+        kit.Steps(100);
+        Assert.InRange(upper.Transform.Position.Y, 0.7f, 0.8f);    // pushed out and resting on the lower box
+    }
+
     [Theory]
     [InlineData(8, 9, true)]
     [InlineData(8, 8, true)]
