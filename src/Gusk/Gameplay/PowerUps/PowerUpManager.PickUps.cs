@@ -9,8 +9,8 @@ namespace Gusk.Gameplay.PowerUps;
 // The pick-ups: the three effects, treasure, the letters and the mystery box.
 public sealed partial class PowerUpManager
 {
-    // the log line of each kind, made once
-    static readonly string[] PickUpLines = MakePickUpLines();
+    // the log line of each kind, made with the manager (as the scene loads)
+    readonly string[] pickUpLines = MakePickUpLines();
 
     static string[] MakePickUpLines()
     {
@@ -24,7 +24,7 @@ public sealed partial class PowerUpManager
     public void PickUp(PowerUpType type)
     {
         if (activePowerUp != PowerUpType.None) return;
-        Log.Info((uint)type < (uint)PickUpLines.Length ? PickUpLines[(int)type] : "[PowerUpManager:PickUp] " + type);
+        Log.Info((uint)type < (uint)pickUpLines.Length ? pickUpLines[(int)type] : "[PowerUpManager:PickUp] " + type);
         switch (type)
         {
             case PowerUpType.Meteor: StartMeteor(); break;
