@@ -79,20 +79,12 @@ public class GUI3DPopupManager : GUI3D
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Room each popup's message and title keep for the texts they are shown with.</summary>
-    public const int PopupTextRoom = 48;
-
-    /// <summary>
-    /// In place of registering as a screen: finds the popups and hides them. Their message and title make room for
-    /// the texts they will show now, while the scene loads, rather than the first time each shows.
-    /// </summary>
+    /// <summary>In place of registering as a screen: finds the popups and hides them.</summary>
     protected override void OnFirstFrame()
     {
         foreach (var p in GetComponentsInChildren<GUI3DPopup>(false)) popups[p.Name] = p;
         foreach (var p in popups.Values)
         {
-            if (p.TextField is { IsAlive: true } message) message.ReserveGlyphs(PopupTextRoom);
-            if (p.Title is { IsAlive: true } title) title.ReserveGlyphs(PopupTextRoom);
             if (!closeHandlers.ContainsKey(p))
             {
                 var popup = p;

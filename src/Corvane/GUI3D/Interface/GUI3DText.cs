@@ -61,7 +61,6 @@ public class GUI3DText : Component, IGUI3DObject
     Vector2[]? uvs;
     int[]? indices;
     int quadCapacity;
-    int reservedGlyphs;
     const int MinGrownCapacity = 8;
     GUI3DPanel? panel;
     bool visible = true;
@@ -135,17 +134,6 @@ public class GUI3DText : Component, IGUI3DObject
         DestroyMesh();
         CreateMesh(true);
         RefreshMesh();
-    }
-
-    /// <summary>
-    /// Makes room for strings of up to <paramref name="glyphs"/> characters now, so that showing one later (a
-    /// popup's message) lays it out in the arrays the mesh already has.
-    /// </summary>
-    public void ReserveGlyphs(int glyphs)
-    {
-        if (glyphs <= reservedGlyphs) return;
-        reservedGlyphs = glyphs;
-        if (laidOut && glyphs > quadCapacity) RefreshMesh();
     }
 
     // ---- life cycle ----
@@ -356,11 +344,10 @@ public class GUI3DText : Component, IGUI3DObject
         if (chars == null || Text == null || IsShadow) return;
         int n = Text.Length;
         bool grown = false;
-        if (!laidOut || n > quadCapacity || reservedGlyphs > quadCapacity || vertices == null || uvs == null || indices == null)
+        if (!laidOut || n > quadCapacity || vertices == null || uvs == null || indices == null)
         {
-            // the first layout takes what it needs (or what was reserved); a longer string later gets room to spare
-            int cap = laidOut && n > quadCapacity ? Math.Max(n, Math.Max(2 * quadCapacity, MinGrownCapacity)) : n;
-            cap = Math.Max(cap, reservedGlyphs);
+            // the first layout takes what it needs; a longer string later gets room to spare
+            int cap = laidOut ? Math.Max(n, Math.Max(2 * quadCapacity, MinGrownCapacity)) : n;
             vertices = new Vector3[4 * cap];
             uvs = new Vector2[4 * cap];
             indices = new int[6 * cap];

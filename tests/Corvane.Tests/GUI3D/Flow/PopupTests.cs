@@ -33,8 +33,8 @@ public sealed class PopupScene : IDisposable
             Confirm.OkButton = Btn(Confirm, "Ok", -100);
             Confirm.CancelButton = Btn(Confirm, "Cancel", 0);
             Confirm.CloseButton = Btn(Confirm, "Close", 100);
-            Confirm.TextField = FlowWorld.Add<GUI3DText>(Confirm.Transform, "Message", new Vector3(0, 40, -1), t => { t.Text = "first"; t.Font = "fontTest"; t.TextBoxWidth = 4000; });
-            Confirm.Title = FlowWorld.Add<GUI3DText>(Confirm.Transform, "Title", new Vector3(0, 80, -1), t => { t.Text = "title"; t.Font = "fontTest"; t.TextBoxWidth = 4000; });
+            Confirm.TextField = FlowWorld.Add<GUI3DText>(Confirm.Transform, "Message", new Vector3(0, 40, -1), t => t.Text = "first");
+            Confirm.Title = FlowWorld.Add<GUI3DText>(Confirm.Transform, "Title", new Vector3(0, 80, -1), t => t.Text = "title");
             Animated = FlowWorld.Panel<GUI3DPopup>(Popups.Transform, "Animated", new Vector3(512, 580, -10), new Vector2(400, 200));
             Animated.Owner.AddComponent<GUI3DPopFrontTransition>();
             Timed = FlowWorld.Panel<GUI3DPopup>(Popups.Transform, "Timed", new Vector3(512, 580, -10), new Vector2(400, 200), p => p.Timer = 3f);
@@ -265,34 +265,6 @@ public class PopupTests
         s.Popups.CloseCurrentPopup(Result.Yes);
         s.Popups.ShowPopup("Confirm");
         Assert.Equal(("Sure?", "Reset"), (s.Confirm.TextField.Text, s.Confirm.Title.Text));
-    }
-
-    [Fact]
-    public void APopupShowsTextsUpToItsRoomInTheArraysItsMessageMadeAsTheSceneLoaded()
-    {
-        using var s = new PopupScene();
-        var (message, title) = (s.Confirm.TextField!.BuiltMesh!, s.Confirm.Title!.BuiltMesh!);
-        var (vertices, triangles) = (message.Vertices, message.Triangles);
-        Assert.True(vertices.Length >= 4 * GUI3DPopupManager.PopupTextRoom);
-        foreach (var text in new[] { "the mystery box has given you free radazeda", "speed up", new string('a', GUI3DPopupManager.PopupTextRoom) })
-        {
-            s.Popups.ShowPopup("Confirm", text, "level nightmare");
-            s.F.W.Frame();
-            Assert.Same(vertices, s.Confirm.TextField.BuiltMesh!.Vertices);
-            Assert.Same(triangles, s.Confirm.TextField.BuiltMesh.Triangles);
-            Assert.Equal(text.Replace(" ", "").Length, DrawnQuads(s.Confirm.TextField.BuiltMesh));
-            Assert.Equal("levelnightmare".Length, DrawnQuads(title));
-            s.Popups.CloseCurrentPopup(Result.Yes);
-        }
-    }
-
-    static int DrawnQuads(Mesh m)
-    {
-        int drawn = 0;
-        var tris = m.Triangles;
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-            if (tris[i] != tris[i + 1] || tris[i] != tris[i + 2]) drawn++;
-        return drawn / 2;
     }
 
     [Fact]
