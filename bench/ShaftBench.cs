@@ -34,9 +34,10 @@ public static class ShaftBench
 
     /// <summary>
     /// Bytes a warm frame may allocate on average before the bench fails: a steady fall allocates nothing; what is
-    /// left are one-off events (a pick-up, a new level's popup), a few hundred bytes each in a whole run.
+    /// left are one-off events (a pick-up, a new level's popup, a statistics record dropped), a few hundred bytes
+    /// each in a whole run.
     /// </summary>
-    public const double MaxBytesPerFrame = 4.0;
+    public const double MaxBytesPerFrame = 2.0;
 
     const int DeadFramesBeforeRestart = 50, SettleFrames = 100;
 

@@ -91,6 +91,21 @@ public sealed class CommandMachineryTests : OnlineFixture
         var bytes = Hasher.Hash(text, r1, r2);
         Assert.Equal(tagText, System.Text.Encoding.UTF8.GetString(bytes));
         Assert.Equal(field, Convert.ToBase64String(bytes));
+        var draws = new Queue<int>([r1, r2]);
+        Hasher.Draw.Value = () => draws.Dequeue();
+        Assert.Equal(field, Hasher.Tag(text));
+    }
+
+    [Theory]
+    [InlineData(3, 600, 'é')]      // 1206 bytes of UTF-8: past the stack buffer
+    [InlineData(1, 511, 'z')]      // 605 bytes, an odd count: the last byte is left out
+    [InlineData(-5, 5000, 'q')]    // draws out of range are clamped as the hash clamps them
+    public void TheTagFieldIsTheBase64OfTheHash(int r1, int r2, char c)
+    {
+        string text = "dev." + new string(c, 601);
+        var draws = new Queue<int>([r1, r2]);
+        Hasher.Draw.Value = () => draws.Dequeue();
+        Assert.Equal(Convert.ToBase64String(Hasher.Hash(text, r1, r2)), Hasher.Tag(text));
     }
 
     [Fact]

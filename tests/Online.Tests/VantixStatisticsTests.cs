@@ -75,6 +75,38 @@ public sealed class VantixStatisticsTests : OnlineFixture
     }
 
     [Fact]
+    public void EachRetryOfAVariableSendsItsOwnFieldsWithAFreshTag()
+    {
+        int draw = 0;
+        Hasher.Draw.Value = () => draw++;
+        var q = MakeQueue();
+        q.InsertVar("dev", "Gore", "1", null, null);
+        q.InsertVar("dev", "Gore", "2", null, null);
+        q.UpdateVar("dev", "Music", "0.5", "x", null);
+        var sent = new List<(string Op, string Head, string Tag)>();
+        for (int guard = 0; guard < 400 && sent.Count < 9; guard++)
+        {
+            var last = transport.Last;
+            if (!last.IsDone)
+            {
+                string dt = last.FormValue("dt")!;
+                int cut = dt.LastIndexOf('.');
+                sent.Add((last.FormValue("op")!, dt[..cut], dt[(cut + 1)..]));
+                ScriptedTransport.Answer(last, "[err]no[/err]");
+            }
+            Frame(0.25f);
+        }
+        string Head(params string[] fields) => OrbiskForm.Join(fields);
+        string gore1 = Head(OrbiskForm.B64("dev"), OrbiskForm.B64("Gore"), "1", OrbiskForm.B64("1"));
+        string gore2 = Head(OrbiskForm.B64("dev"), OrbiskForm.B64("Gore"), "1", OrbiskForm.B64("2"));
+        string music = Head(OrbiskForm.B64("dev"), OrbiskForm.B64("Music"), "2", OrbiskForm.B64("0.5"), OrbiskForm.B64("x"));
+        Assert.Equal([.. Enumerable.Repeat(("pivar", gore1), 4), .. Enumerable.Repeat(("pivar", gore2), 4), ("puvar", music)],
+            sent.Select(x => (x.Op, x.Head)));
+        Assert.Equal(sent.Count, sent.Select(x => x.Tag).Distinct().Count());
+        for (int i = 0; i < sent.Count; i++) Assert.Equal(Convert.ToBase64String(Hasher.Hash(sent[i].Head, 2 * i, 2 * i + 1)), sent[i].Tag);
+    }
+
+    [Fact]
     public void WithTheChoiceNoneNothingIsQueuedAndTheLineIsLoggedOnce()
     {
         using var log = Log.Capture();

@@ -54,6 +54,9 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> children up front, so parenting that many later costs no memory.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     internal List<Transform> Children => _children;
 
     public Transform Root

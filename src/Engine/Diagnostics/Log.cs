@@ -75,12 +75,32 @@ public static class Log
 
     sealed class ConsoleSink : ILogSink
     {
+        [ThreadStatic] static char[]? _line;
+
         public void Write(LogLevel level, string message)
         {
             if (level < ConsoleLevel) return;
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
-            w.WriteLine(Prefix(level) + " " + message);
+            // one write of the whole line, put together in a buffer kept by the thread
+            var line = LineBuffer(ref _line, Prefix(level).Length + 1 + message.Length);
+            int n = Append(line, 0, Prefix(level));
+            line[n++] = ' ';
+            n = Append(line, n, message);
+            w.WriteLine(line.AsSpan(0, n));
         }
+    }
+
+    /// <summary>A buffer of at least <paramref name="length"/> characters, grown (doubling) only past the longest line so far.</summary>
+    internal static char[] LineBuffer(ref char[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length) buffer = new char[Math.Max(length, Math.Max(256, 2 * (buffer?.Length ?? 0)))];
+        return buffer;
+    }
+
+    internal static int Append(char[] line, int at, string text)
+    {
+        text.CopyTo(0, line, at, text.Length);
+        return at + text.Length;
     }
 }
 
@@ -104,11 +124,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    char[]? _line;
+
     public void Write(LogLevel level, string message)
     {
         if (_writer == null) return;
         lock (_gate)
-            _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Log.Prefix(level) + " " + message);
+        {
+            // the line is put together in a buffer kept by the sink: a line costs no new text
+            string prefix = Log.Prefix(level);
+            var line = Log.LineBuffer(ref _line, StampFormat.Length + 2 + prefix.Length + message.Length);
+            DateTime.UtcNow.TryFormat(line, out int n, StampFormat, CultureInfo.InvariantCulture);
+            line[n++] = ' ';
+            n = Log.Append(line, n, prefix);
+            line[n++] = ' ';
+            n = Log.Append(line, n, message);
+            _writer.WriteLine(line.AsSpan(0, n));
+        }
     }
 
     public void Dispose()

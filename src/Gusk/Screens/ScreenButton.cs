@@ -91,6 +91,18 @@ public static class ScreenText
     public static string Int(long value) =>
         value >= 0 && value < CachedNumbers ? numbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    const string PlusPrefix = " + ";
+    // " + n", each made the first time it is shown (the front page counts the treasure up in these)
+    static readonly HostSlot<string?[]> plusTexts = new(() => new string?[CachedNumbers]);
+
+    /// <summary>" + " and the number, as the front page shows an extra amount; made once per number below 10000.</summary>
+    public static string Plus(long value)
+    {
+        if (value < 0 || value >= CachedNumbers) return PlusPrefix + Int(value);
+        var all = plusTexts.Value;
+        return all[value] ??= PlusPrefix + numbers[value];
+    }
+
     /// <summary>The whole part of a float, truncated toward zero, as text (0 for a value that is not finite).</summary>
     public static string Trunc(float value) => Int(TruncInt(value));
 

@@ -18,12 +18,21 @@ public sealed class CmdGetToken
     /// <summary>Sends "gt"; <paramref name="cbfn"/> gets (true, token) or (false, error text) from a later poll.</summary>
     public void GetToken(OrbiskRes cbfn)
     {
-        _cmd.Send([], (ok, text, _) =>
+        // the same caller asking again (a retry) gets the answer handler made for it before
+        if (!ReferenceEquals(cbfn, _lastCaller) || _answer == null)
         {
-            if (ok && !IsValidToken(text)) { cbfn(false, InvalidTokenText); return; }
-            cbfn(ok, text);
-        });
+            _lastCaller = cbfn;
+            _answer = (ok, text, _) =>
+            {
+                if (ok && !IsValidToken(text)) { cbfn(false, InvalidTokenText); return; }
+                cbfn(ok, text);
+            };
+        }
+        _cmd.Send([], _answer);
     }
+
+    OrbiskRes? _lastCaller;
+    CommandRes? _answer;
 
     public void Update() => _cmd.Update();
 

@@ -33,8 +33,33 @@ public static class Hasher
         return Encoding.UTF8.GetBytes(s);
     }
 
-    /// <summary>The tag field: Base64 of <see cref="Hash(string)"/>.</summary>
-    public static string Tag(string text) => Convert.ToBase64String(Hash(text));
+    /// <summary>The tag field: Base64 of <see cref="Hash(string)"/>, worked out on the stack (one string made: the field).</summary>
+    public static string Tag(string text)
+    {
+        var draw = Draw.Value;
+        int r1 = Math.Clamp(draw(), 0, DrawLimit - 1);
+        int r2 = Math.Clamp(draw(), 0, DrawLimit - 1);
+        text ??= "";
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        byte[]? rented = max > 1024 ? System.Buffers.ArrayPool<byte>.Shared.Rent(max) : null;
+        Span<byte> utf8 = rented ?? stackalloc byte[1024];
+        var (a, b) = Xors(utf8[..Encoding.UTF8.GetBytes(text, utf8)]);
+        if (rented != null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        Span<byte> digits = stackalloc byte[12];
+        ThreeDigits(digits, r1);
+        ThreeDigits(digits[3..], a);
+        ThreeDigits(digits[6..], r2);
+        ThreeDigits(digits[9..], b);
+        return Convert.ToBase64String(digits);
+    }
+
+    // a value of 0 to 999 as three ASCII digits, as the format "000" writes it
+    static void ThreeDigits(Span<byte> to, int v)
+    {
+        to[0] = (byte)('0' + v / 100);
+        to[1] = (byte)('0' + v / 10 % 10);
+        to[2] = (byte)('0' + v % 10);
+    }
 
     /// <summary>a and b over whole pairs of bytes; fewer than two bytes give 0 and 0.</summary>
     public static (int A, int B) Xors(ReadOnlySpan<byte> bytes)

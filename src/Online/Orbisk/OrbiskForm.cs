@@ -17,11 +17,10 @@ public static class OrbiskForm
     public static string Join(params string[] fields) => string.Join('.', fields);
 
     /// <summary>The fields joined with "." and then the request tag over that text as the last field.</summary>
-    public static string Tagged(params string[] fields)
-    {
-        string head = Join(fields);
-        return head + "." + Hasher.Tag(head);
-    }
+    public static string Tagged(params string[] fields) => TaggedHead(Join(fields));
+
+    /// <summary>Fields already joined with "." and then the request tag over them.</summary>
+    public static string TaggedHead(string head) => head + "." + Hasher.Tag(head);
 
     public static KeyValuePair<string, string>[] Dt(string dt) => [new("dt", dt)];
     public static KeyValuePair<string, string>[] Tk(string token) => [new("tk", token)];

@@ -60,6 +60,22 @@ public static class CmdPlayerInsertVar
     static readonly HostSlot<OrbiskCommand> insert = new(() => new OrbiskCommand("pivar", AnswerRule.Common, "CmdPlayerInsertVar", RefusalLine));
     static readonly HostSlot<OrbiskCommand> update = new(() => new OrbiskCommand("puvar", AnswerRule.Common, "CmdPlayerInsertVar", RefusalLine));
     static readonly HostValue<bool> lastWasInsert = new(true);
+    static readonly HostSlot<LastVar> last = new(() => new LastVar());
+
+    /// <summary>
+    /// The last variable sent: its encoded fields and its answer handler, which a retry of the same record uses again
+    /// (each send still draws its own request tag).
+    /// </summary>
+    sealed class LastVar
+    {
+        public string? DevId, Name, P1, P2, P3;
+        public string? Head;
+        public OrbiskRes? Callback;
+        public CommandRes? Answer;
+
+        public bool Is(string devId, string name, string p1, string? p2, string? p3) =>
+            Head != null && DevId == devId && Name == name && P1 == p1 && P2 == p2 && P3 == p3;
+    }
 
     public static bool waiting => insert.Value.waiting || update.Value.waiting;
 
@@ -82,12 +98,23 @@ public static class CmdPlayerInsertVar
             Log.Warning(RefusalLine);
             return false;
         }
-        var fields = new List<string>(6) { B64(devId), B64(varName) };
-        if (varParam2 == null) fields.AddRange(["1", B64(varParam1)]);
-        else if (varParam3 == null) fields.AddRange(["2", B64(varParam1), B64(varParam2)]);
-        else fields.AddRange(["3", B64(varParam1), B64(varParam2), B64(varParam3)]);
+        var memo = last.Value;
+        if (!memo.Is(devId, varName, varParam1, varParam2, varParam3))
+        {
+            var fields = new List<string>(6) { B64(devId), B64(varName) };
+            if (varParam2 == null) fields.AddRange(["1", B64(varParam1)]);
+            else if (varParam3 == null) fields.AddRange(["2", B64(varParam1), B64(varParam2)]);
+            else fields.AddRange(["3", B64(varParam1), B64(varParam2), B64(varParam3)]);
+            (memo.DevId, memo.Name, memo.P1, memo.P2, memo.P3) = (devId, varName, varParam1, varParam2, varParam3);
+            memo.Head = Join([.. fields]);
+        }
+        if (!ReferenceEquals(memo.Callback, cbfn) || memo.Answer == null)
+        {
+            memo.Callback = cbfn;
+            memo.Answer = (ok, text, _) => cbfn(ok, text);
+        }
         lastWasInsert.Value = isInsert;
-        return (isInsert ? insert : update).Value.Send(Dt(Tagged([.. fields])), (ok, text, _) => cbfn(ok, text));
+        return (isInsert ? insert : update).Value.Send(Dt(TaggedHead(memo.Head!)), memo.Answer);
     }
 
     public static void Update() => (lastWasInsert.Value ? insert : update).Value.Update();

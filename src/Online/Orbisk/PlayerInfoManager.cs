@@ -35,6 +35,13 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
     bool firstReportPending;
     OrbiskRes? cb;
     readonly CmdGetToken tokenCmd = new();
+    readonly OrbiskRes onToken, onResult;
+
+    public PlayerInfoManager()
+    {
+        onToken = OnToken;
+        onResult = OnResult;
+    }
 
     protected override void OnWake()
     {
@@ -103,7 +110,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
             Answer(false, MissingFirstValueText);
             return;
         }
-        if (CmdPlayerInsertVar.InsertOrUpdateVar(insert, devId, varName, p1, p2, p3, OnResult))
+        if (CmdPlayerInsertVar.InsertOrUpdateVar(insert, devId, varName, p1, p2, p3, onResult))
             curCmd = insert ? CurCmd.INSERT_VAR : CurCmd.UPDATE_VAR;
     }
 
@@ -136,7 +143,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
             firstReportPending = true;
             reportingLastSession = false;
             curCmd = CurCmd.SESSION_LENGTH;
-            CmdPlayerSessionLength.SessionLength(this.devId, sessionId, 0, OnResult);
+            CmdPlayerSessionLength.SessionLength(this.devId, sessionId, 0, onResult);
             return;
         }
         string lastId = Prefs.GetString(SessionIdKey, "");
@@ -150,7 +157,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
         }
         reportingLastSession = true;
         curCmd = CurCmd.SESSION_LENGTH;
-        CmdPlayerSessionLength.SessionLength(this.devId, lastId, len, OnResult);
+        CmdPlayerSessionLength.SessionLength(this.devId, lastId, len, onResult);
     }
 
     /// <summary>Closes the open session: its id and length wait in the preferences for the next start.</summary>
@@ -179,7 +186,7 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
     {
         nextCmd = next;
         curCmd = CurCmd.GET_TOKEN;
-        tokenCmd.GetToken(OnToken);
+        tokenCmd.GetToken(onToken);
     }
 
     protected override void OnFrame()
@@ -209,15 +216,15 @@ public sealed class PlayerInfoManager : KeptClient<PlayerInfoManager>
         {
             case NextCmd.ADD_PLAYER_INFO:
                 curCmd = CurCmd.ADD_PLAYER_INFO;
-                CmdPlayerInfoAdd.AddInfo(token, playerId, devId, playerName, playerUserName, isMale, birthdate, email, location, locId, OnResult);
+                CmdPlayerInfoAdd.AddInfo(token, playerId, devId, playerName, playerUserName, isMale, birthdate, email, location, locId, onResult);
                 break;
             case NextCmd.ADD_DEV_INFO:
                 curCmd = CurCmd.ADD_DEV_INFO;
-                CmdDevInfoAdd.AddDevInfo(token, devId, platformName, modelName, soVersion, OnResult);
+                CmdDevInfoAdd.AddDevInfo(token, devId, platformName, modelName, soVersion, onResult);
                 break;
             case NextCmd.ITEM_BUY:
                 curCmd = CurCmd.ITEM_BUY;
-                CmdPlayerItemBuy.ItemBuy(token, devId, itemId, skPrice, OnResult);
+                CmdPlayerItemBuy.ItemBuy(token, devId, itemId, skPrice, onResult);
                 break;
         }
     }

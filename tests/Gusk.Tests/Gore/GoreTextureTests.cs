@@ -246,21 +246,32 @@ public class GoreTextureTests
     }
 
     [Fact]
-    public void TheGeneratedGoreTextureIsKeptForTheNextLifeAndTheSkinCopyAndMaterialGoWithTheHero()
+    public void TheGoreTextureAndTheSkinCopyServeTheNextHeroCleanWhileTheMaterialGoesWithTheHero()
     {
         using var s = new FakeSkin();
+        s.Make(out var alongside, out _);                      // two heroes at once: a copy each
+        Assert.NotSame(s.Wounds.mainTex, alongside.mainTex);
         var mainTex = s.Wounds.mainTex!;
         var material = s.Wounds.newCharMaterial!;
         var gore = s.Wounds.goreTex!;
+        s.Wounds.SplatOn(BodyDamage.HEAD, 30);
+        s.Wounds.SplatOn(BodyDamage.LEFT_LEG, 30);
+        int painted = mainTex.Version;
         SceneObject.DestroyImmediate(s.Hero);
-        Assert.False(mainTex.IsAlive);
         Assert.False(material.IsAlive);
         Assert.True(s.Clean.IsAlive);
         Assert.True(gore.IsAlive);
 
         s.Make(out var next, out _);
         Assert.Same(gore, next.goreTex);
-        Assert.NotSame(mainTex, next.mainTex);
+        Assert.Same(mainTex, next.mainTex);                    // the gone hero's copy, not a new one
+        Assert.NotSame(material, next.newCharMaterial);
+        Assert.Same(mainTex, next.newCharMaterial!.MainTexture);
+        Assert.Equal(s.Clean.Pixels.ToArray(), mainTex.Pixels.ToArray());   // no wound of the last life
+        Assert.True(mainTex.Version > painted);                // uploaded clean again
+        Assert.Equal((s.Clean.FilterMode, s.Clean.WrapMode), (mainTex.FilterMode, mainTex.WrapMode));
+        Assert.True(next.CanPaint);
+        Assert.NotSame(alongside.mainTex, next.mainTex);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Corvane;
 using Corvane.GUI3D;
 using Engine;
 using Gusk.Gameplay;
+using Gusk.Screens;
 using Gusk.Screens.MisteryBox;
 using Gusk.Screens.Newspaper;
 using Front = Gusk.Screens.Newspaper.Newspaper;
@@ -182,6 +183,18 @@ public sealed class NewspaperTests : IDisposable
         world.Host.Step(0.02f);
         tap = false;
         Assert.Equal(final, Texts(b));
+    }
+
+    [Theory]
+    [InlineData(0, " + 0")]
+    [InlineData(37, " + 37")]
+    [InlineData(9999, " + 9999")]
+    [InlineData(10000, " + 10000")]
+    [InlineData(-4, " + -4")]
+    public void The_treasure_amount_reads_the_same_from_the_kept_texts_and_past_them(long value, string expected)
+    {
+        Assert.Equal(expected, ScreenText.Plus(value));
+        Assert.Equal(expected, ScreenText.Plus(value));      // a second look (the kept text, where there is one)
     }
 
     static ItemInfo? Items(int id) => id switch

@@ -75,7 +75,14 @@ public abstract class GUI3DDrawable : Component, IGUI3DObject
     private protected static Vector2[] CellUV(Texture? t, Vector2 offset, Vector2 size, UVMirror mirror)
     {
         var res = new Vector2[4];
-        if (t == null) return res;
+        CellUV(t, offset, size, mirror, res);
+        return res;
+    }
+
+    /// <summary>The same four coordinates written into <paramref name="res"/> (all zero without a texture).</summary>
+    private protected static void CellUV(Texture? t, Vector2 offset, Vector2 size, UVMirror mirror, Span<Vector2> res)
+    {
+        if (t == null) { res[..4].Clear(); return; }
         float tw = t.Width, th = t.Height;
         float w = size.X == 0 ? tw : size.X, h = size.Y == 0 ? th : size.Y;
         float top = (th - offset.Y) / th - 1f / th, bottom = (th - (offset.Y + h)) / th + 1f / th;
@@ -85,7 +92,6 @@ public abstract class GUI3DDrawable : Component, IGUI3DObject
         if (mirror == UVMirror.WithinCell) (left, right) = (right, left);
         res[0] = new Vector2(left, top); res[1] = new Vector2(right, top);
         res[2] = new Vector2(left, bottom); res[3] = new Vector2(right, bottom);
-        return res;
     }
 
     // ---- IGUI3DObject ----

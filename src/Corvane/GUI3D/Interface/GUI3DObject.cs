@@ -22,6 +22,9 @@ public class GUI3DObject : GUI3DDrawable
 
     protected SceneObject? thisSceneObject;
     protected Vector3 lastSize;
+    // the texture coordinates and positions this object last gave its mesh
+    Vector2[]? ownUv;
+    Vector3[]? ownVertices;
 
     public string StartSegmentTexName { get => Look.StartTexture; set => Look.StartTexture = value; }
     public string TextureName { get => Look.Texture; set => Look.Texture = value; }
@@ -102,8 +105,8 @@ public class GUI3DObject : GUI3DDrawable
         if (texture != null) FillUV(uv);
         if (ObjectSize == Vector2.Zero) ObjectSize = DerivedSize();
         var (verts, tris) = Layout(quads);
-        mesh.Vertices = verts;
-        mesh.Uv = uv;
+        mesh.Vertices = ownVertices = verts;
+        mesh.Uv = ownUv = uv;
         mesh.Triangles = tris;
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
@@ -121,21 +124,25 @@ public class GUI3DObject : GUI3DDrawable
     void FillUV(Vector2[] uv)
     {
         int k = 0;
-        if (Named(StartSegmentTexName)) { Put(uv, k, GetUV(Look.StartOffset, Look.StartAtlasSize)); k += 4; }
-        Put(uv, k, GetUV(Look.Offset, Look.AtlasSize)); k += 4;
-        if (Named(EndSegmentTexName)) Put(uv, k, GetUV(Look.EndOffset, Look.EndAtlasSize));
-        else if (Named(StartSegmentTexName)) PutMirrored(uv, k, GetUV(Look.StartOffset, Look.StartAtlasSize));
+        var mirror = InvertHorizontalUV ? UVMirror.WithinCell : UVMirror.None;
+        Span<Vector2> four = stackalloc Vector2[4];
+        if (Named(StartSegmentTexName)) { CellUV(texture, Look.StartOffset, Look.StartAtlasSize, mirror, four); Put(uv, k, four); k += 4; }
+        CellUV(texture, Look.Offset, Look.AtlasSize, mirror, four);
+        Put(uv, k, four);
+        k += 4;
+        if (Named(EndSegmentTexName)) { CellUV(texture, Look.EndOffset, Look.EndAtlasSize, mirror, four); Put(uv, k, four); }
+        else if (Named(StartSegmentTexName)) { CellUV(texture, Look.StartOffset, Look.StartAtlasSize, mirror, four); PutMirrored(uv, k, four); }
     }
 
     /// <summary>Writes four coordinates at <paramref name="at"/> when they fit.</summary>
-    private protected static void Put(Vector2[] uv, int at, Vector2[] four)
+    private protected static void Put(Vector2[] uv, int at, ReadOnlySpan<Vector2> four)
     {
         if (at + 4 > uv.Length) return;
-        Array.Copy(four, 0, uv, at, 4);
+        four[..4].CopyTo(uv.AsSpan(at));
     }
 
     /// <summary>Writes four coordinates mirrored left to right (top-right, top-left, bottom-right, bottom-left) when they fit.</summary>
-    private protected static void PutMirrored(Vector2[] uv, int at, Vector2[] four)
+    private protected static void PutMirrored(Vector2[] uv, int at, ReadOnlySpan<Vector2> four)
     {
         if (at + 4 > uv.Length) return;
         uv[at] = four[1]; uv[at + 1] = four[0]; uv[at + 2] = four[3]; uv[at + 3] = four[2];
@@ -202,23 +209,32 @@ public class GUI3DObject : GUI3DDrawable
     /// <summary>Vertex positions and triangles of the bar for the current design size and cap widths.</summary>
     (Vector3[] Vertices, int[] Triangles) Layout(int quads)
     {
-        float w = ObjectSize.X, h = ObjectSize.Y, s = Look.StartAtlasSize.X, e = Look.EndAtlasSize.X;
         var v = new Vector3[quads * 4];
         var t = new int[quads * 6];
+        LayoutVertices(quads, v);
+        for (int q = 0; q < quads; q++)
+        {
+            int b = q * 4, i = q * 6;
+            t[i] = b; t[i + 1] = b + 1; t[i + 2] = b + 2; t[i + 3] = b + 2; t[i + 4] = b + 1; t[i + 5] = b + 3;
+        }
+        return (v, t);
+    }
+
+    /// <summary>The bar's vertex positions (four a quad, start cap first) into <paramref name="v"/>.</summary>
+    void LayoutVertices(int quads, Vector3[] v)
+    {
+        float w = ObjectSize.X, h = ObjectSize.Y, s = Look.StartAtlasSize.X, e = Look.EndAtlasSize.X;
         int q = 0;
         void Quad(float x0, float x1)
         {
             int b = q * 4;
             v[b] = new Vector3(x0, h / 2, 0); v[b + 1] = new Vector3(x1, h / 2, 0);
             v[b + 2] = new Vector3(x0, -h / 2, 0); v[b + 3] = new Vector3(x1, -h / 2, 0);
-            int i = q * 6;
-            t[i] = b; t[i + 1] = b + 1; t[i + 2] = b + 2; t[i + 3] = b + 2; t[i + 4] = b + 1; t[i + 5] = b + 3;
             q++;
         }
         if (quads == 3) Quad(-w / 2, -w / 2 + s);
         Quad(-w / 2 + s, w / 2 - e);
         if (quads >= 2) Quad(w / 2 - e, w / 2);
-        return (v, t);
     }
 
     /// <summary>Takes the named skin's sprites and material and refreshes the texture coordinates.</summary>
@@ -244,7 +260,12 @@ public class GUI3DObject : GUI3DDrawable
         int quads = QuadCount;
         var m = filter.Mesh;
         if (m == null) return;
-        var uv = new Vector2[Math.Max(quads * 4, m.VertexCount)];
+        // a re-skin (a popup's icon each time it shows) writes into the arrays it gave the mesh before, when they
+        // are still the mesh's and of the size
+        int n = Math.Max(quads * 4, m.VertexCount);
+        Vector2[] uv;
+        if (ownUv != null && ReferenceEquals(m.Uv, ownUv) && ownUv.Length == n) Array.Clear(uv = ownUv);
+        else uv = ownUv = new Vector2[n];
         if (ImageMaterial != null)
         {
             ImageMaterial.Color = color;
@@ -255,7 +276,9 @@ public class GUI3DObject : GUI3DDrawable
         if (ObjectSize.X == 0 || ObjectSize.Y == 0)
         {
             ObjectSize = DerivedSize();
-            m.Vertices = Layout(quads).Vertices;
+            var v = ownVertices != null && ReferenceEquals(m.Vertices, ownVertices) && ownVertices.Length == quads * 4 ? ownVertices : new Vector3[quads * 4];
+            LayoutVertices(quads, v);
+            m.Vertices = ownVertices = v;
             m.RecalculateBounds();
         }
     }

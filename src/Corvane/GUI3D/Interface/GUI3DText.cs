@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine;
 
 namespace Corvane.GUI3D;
@@ -50,21 +49,36 @@ public class GUI3DText : Component, IGUI3DObject
     bool loaded;
     FontFile? fontFile;
     FontChar?[]? chars;
-    List<CharMetrics>? lines;
-    readonly StringBuilder lineBuffer = new();
+    // The last layout: each line's trimmed characters lie in lineChars, the line being built at its end.
+    readonly List<LineSpan> lines = [];
+    char[] lineChars = new char[16];
+    int lineCharCount;
     Mesh? mesh;
     MeshRenderer? meshRenderer;
     Texture? texture;
+    // Room for quadCapacity glyphs: kept while the text changes, grown only past the longest string so far.
     Vector3[]? vertices;
     Vector2[]? uvs;
     int[]? indices;
+    int quadCapacity;
+    const int MinGrownCapacity = 8;
     GUI3DPanel? panel;
     bool visible = true;
     MeshFilter? shadowHolder;
     int textId = -1;
 
-    /// <summary>The lines of the last layout.</summary>
-    public IReadOnlyList<CharMetrics> Lines => lines ?? (IReadOnlyList<CharMetrics>)[];
+    readonly record struct LineSpan(int Start, int Length, float X, float Y, float Space);
+
+    /// <summary>The lines of the last layout (made on each read: a look for tools and tests, not for a frame).</summary>
+    public IReadOnlyList<CharMetrics> Lines
+    {
+        get
+        {
+            var list = new List<CharMetrics>(lines.Count);
+            foreach (var l in lines) list.Add(new CharMetrics(new string(lineChars, l.Start, l.Length), l.X, l.Y, l.Space));
+            return list;
+        }
+    }
     public Mesh? BuiltMesh => mesh;
     public bool HasFont => chars != null;
 
@@ -141,7 +155,6 @@ public class GUI3DText : Component, IGUI3DObject
         if (mesh == null)
         {
             if (ShadowText != null) shadowHolder = ShadowText.GetComponent<MeshFilter>();
-            lines ??= [];
             if (!IsShadow)
             {
                 LoadFont(Font, false);
@@ -200,6 +213,7 @@ public class GUI3DText : Component, IGUI3DObject
         vertices = null;
         uvs = null;
         indices = null;
+        quadCapacity = 0;
         if (!string.IsNullOrEmpty(Font) && !(cleanTextures && editor)) ImageMaterial = GUI3DGlobalParameters.Instance.GetMaterial(Font);
         if (ImageMaterial != null)
         {
@@ -225,13 +239,28 @@ public class GUI3DText : Component, IGUI3DObject
 
     int LineHeight => fontFile?.Common.LineHeight ?? 0;
 
-    /// <summary>Breaks a string into lines inside the box; see the class notes for the rules.</summary>
-    List<CharMetrics> CalculateCharMetrics(string t)
+    void AppendLineChar(char c)
     {
-        lines ??= [];
+        if (lineCharCount == lineChars.Length) Array.Resize(ref lineChars, 2 * lineChars.Length);
+        lineChars[lineCharCount++] = c;
+    }
+
+    /// <summary>Ends the line being built (from <paramref name="lineStart"/>), its blanks at both ends trimmed.</summary>
+    void EndLine(int lineStart, float x, float y, float space)
+    {
+        int a = lineStart, b = lineCharCount;
+        while (a < b && char.IsWhiteSpace(lineChars[a])) a++;
+        while (b > a && char.IsWhiteSpace(lineChars[b - 1])) b--;
+        lines.Add(new LineSpan(a, b - a, x, y, space));
+    }
+
+    /// <summary>Breaks a string into lines inside the box; see the class notes for the rules.</summary>
+    void CalculateCharMetrics(string t)
+    {
         lines.Clear();
-        if (chars == null) return lines;
-        lineBuffer.Clear();
+        lineCharCount = 0;
+        if (chars == null) return;
+        int lineStart = 0;
         float lineWidth = 0, wordsWidth = 0, wordWidth = 0, lineX = 0;
         int spaces = 0, lastSpaceIndex = -1, lastSpaceLength = 0, lineIndex = 0;
         int lh = LineHeight;
@@ -245,11 +274,11 @@ public class GUI3DText : Component, IGUI3DObject
             if (c != '\n') lineWidth += adv;
             if (lineWidth < textBoxWidth && c != '\n' && c != '\r')
             {
-                lineBuffer.Append(c);
+                AppendLineChar(c);
                 if (c == ' ')
                 {
                     spaces++;
-                    lastSpaceLength = lineBuffer.Length - 1;
+                    lastSpaceLength = lineCharCount - lineStart - 1;
                     lastSpaceIndex = i;
                     wordWidth = 0;
                 }
@@ -266,13 +295,13 @@ public class GUI3DText : Component, IGUI3DObject
             {
                 if (lastSpaceIndex != -1)
                 {
-                    lineBuffer.Length = lastSpaceLength;
+                    lineCharCount = lineStart + lastSpaceLength;
                     spaces--;
                     wordsWidth -= wordWidth;
                     lineWidth -= wordWidth + adv;
                     resume = lastSpaceIndex + 1;
                 }
-                else if (lineBuffer.Length > 0)
+                else if (lineCharCount > lineStart)
                 {
                     lineWidth -= adv;
                     resume = i;
@@ -287,8 +316,8 @@ public class GUI3DText : Component, IGUI3DObject
                 case GUI3DTextJustify.JustifyCenter: lineX = -0.5f * lineWidth; break;
                 case GUI3DTextJustify.JustifyExpand: space = spaces != 0 ? (textBoxWidth - wordsWidth) / spaces : 0; break;
             }
-            lines.Add(new CharMetrics(lineBuffer.ToString().Trim(), lineX, -lineIndex * lh, space));
-            lineBuffer.Clear();
+            EndLine(lineStart, lineX, -lineIndex * lh, space);
+            lineStart = lineCharCount;
             lineIndex++;
             if ((lineIndex - 1) * lh >= TextBoxHeight)
             {
@@ -303,43 +332,46 @@ public class GUI3DText : Component, IGUI3DObject
         }
         if (Justify == GUI3DTextJustify.JustifyRight) lineX = -lineWidth;
         else if (Justify == GUI3DTextJustify.JustifyCenter) lineX = -0.5f * lineWidth;
-        // a text that is one line as it stands (a counter, a label) is laid out without a copy of itself
-        string last = lines.Count == 0 && lineBuffer.Equals(t.AsSpan()) ? t.Trim() : lineBuffer.ToString().Trim();
-        lines.Add(new CharMetrics(last, lineX, -lineIndex * lh, 0));
-        lineBuffer.Clear();
-        return lines;
+        EndLine(lineStart, lineX, -lineIndex * lh, 0);
     }
 
-    /// <summary>Lays the current string out into the mesh.</summary>
+    /// <summary>
+    /// Lays the current string out into the mesh. The arrays keep their room when the string gets shorter (the
+    /// unused glyph slots draw nothing) and grow only past the longest string so far.
+    /// </summary>
     void RefreshMesh()
     {
         if (chars == null || Text == null || IsShadow) return;
         int n = Text.Length;
-        int prev = text.Length;
-        if (!laidOut || prev < n || vertices == null || uvs == null)
+        bool grown = false;
+        if (!laidOut || n > quadCapacity || vertices == null || uvs == null || indices == null)
         {
-            vertices = new Vector3[4 * n];
-            uvs = new Vector2[4 * n];
+            // the first layout takes what it needs; a longer string later gets room to spare
+            int cap = laidOut ? Math.Max(n, Math.Max(2 * quadCapacity, MinGrownCapacity)) : n;
+            vertices = new Vector3[4 * cap];
+            uvs = new Vector2[4 * cap];
+            indices = new int[6 * cap];
+            quadCapacity = cap;
+            grown = true;
         }
-        if (!laidOut || n != prev || indices == null) indices = new int[6 * n];
-        else Array.Clear(indices);
         laidOut = true;
         text = Text;
         TextWidth = TextHeight = 0;
+        int k = 0;
         if (n > 0)
         {
-            var ls = CalculateCharMetrics(Text);
-            int block = LineHeight * ls.Count;
+            CalculateCharMetrics(Text);
+            int block = LineHeight * lines.Count;
             TextHeight = block;
             int b = Align == GUI3DTextAlign.JustifyBottom ? block : Align == GUI3DTextAlign.JustifyCenter ? block / 2 : 0;
             float sw = fontFile!.Common.ScaleW, sh = fontFile.Common.ScaleH;
-            int k = 0;
-            for (int li = 0; li < ls.Count; li++)
+            for (int li = 0; li < lines.Count; li++)
             {
-                var line = ls[li];
+                var line = lines[li];
                 float pen = 0;
-                foreach (char c in line.Line)
+                for (int ci = line.Start; ci < line.Start + line.Length; ci++)
                 {
+                    char c = lineChars[ci];
                     var g = Glyph(c);
                     if (g == null) continue;
                     if (c == ' ')
@@ -367,14 +399,23 @@ public class GUI3DText : Component, IGUI3DObject
                 TextWidth = Math.Max(TextWidth, pen);
             }
         }
+        else
+        {
+            lines.Clear();
+            lineCharCount = 0;
+        }
+        // the slots past the last glyph draw nothing and sit on the first corner, so the bounds stay the text's own
+        Array.Clear(indices, 6 * k, indices.Length - 6 * k);
+        Array.Fill(vertices, k > 0 ? vertices[0] : Vector3.Zero, 4 * k, vertices.Length - 4 * k);
         var s = Transform.LocalScale;
         TextWidth *= s.X;
         TextHeight *= s.Y;
         if (mesh != null)
         {
-            mesh.Vertices = vertices;
-            mesh.Uv = uvs;
-            mesh.Triangles = indices;
+            if (grown || mesh.Vertices != vertices) mesh.Vertices = vertices;
+            if (grown || mesh.Uv != uvs) mesh.Uv = uvs;
+            if (grown || mesh.Triangles != indices) mesh.Triangles = indices;
+            mesh.MarkChanged();
             mesh.RecalculateBounds();
         }
         RefreshShadow();

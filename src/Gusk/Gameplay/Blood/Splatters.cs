@@ -42,6 +42,8 @@ public sealed class Splatters : Component, IScreenSplatters
     {
         pool = PoolManager.Instance?.GetPool(PoolName);
         if (pool == null) Log.Warning("[Splatters] no pool '" + PoolName + "'; no screen blood");
+        // every splat of the pool can be on screen at once, each a child of this object
+        else Transform.ReserveChildren(Transform.ChildCount + pool.Count);
     }
 
     protected override void OnDestroyed()

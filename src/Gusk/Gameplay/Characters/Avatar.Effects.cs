@@ -12,7 +12,7 @@ public sealed partial class Avatar
     public SceneObject? grabPowerUpGo, slowMoPowerUpGo, meteorPowerUpGo, burningPlayerPS, meteorPickupPS, itemPickupPS,
         slowMoPickupPS, restoreHealthGO, headStartGO;
 
-    readonly List<Renderer> rendererScratch = [];
+    readonly List<Renderer> rendererScratch = new(64);   // room for every renderer of the hero and his effects
     ICharEffects? Effects() => GetComponent<ICharEffects>() ?? CharHelper.GetEffects();
 
     void PlayRandom(int[] table)

@@ -98,6 +98,9 @@ public static class BoneLosses
         ["rightFoot"] = new(Leg(RIGHT_LEG_2_OFF, RIGHT_LEG, "goreRightFoot", "rightLeg2", true, "rightLeg2", "bloodSpurrRightLeg2"), null),
     };
 
+    /// <summary>Makes the table now (a hero does as he wakes), not at the first cut.</summary>
+    public static int Prepare() => Table.Count;
+
     /// <summary>The row of the bone named <paramref name="bone"/> (exact name); empty for any other name.</summary>
     public static Row Of(string bone) => Table.TryGetValue(bone, out var row) ? row : default;
 }

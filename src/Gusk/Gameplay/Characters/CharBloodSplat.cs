@@ -53,10 +53,38 @@ public sealed class CharBloodSplat : Component, ICharBloodSplat
         SetUp();
     }
 
+    // The skin copy of the hero that went last, kept for the next one: a new run makes the hero again, and his copy
+    // starts as the clean skin either way (2 MB less made and uploaded for every run).
+    static readonly HostSlot<Texture?> spareSkinCopy = new();
+
     protected override void OnDestroyed()
     {
         newCharMaterial?.Destroy();
-        mainTex?.Destroy();
+        if (mainTex is { IsAlive: true } copy)
+        {
+            var spare = spareSkinCopy.Peek();
+            if (spare != null && !ReferenceEquals(spare, copy) && spare.IsAlive) spare.Destroy();
+            spareSkinCopy.Value = copy;
+        }
+        mainTex = null;
+    }
+
+    /// <summary>A copy of the clean skin: the one a gone hero left when it has the skin's size and name, else a new one.</summary>
+    static Texture CopyOf(Texture clean)
+    {
+        string name = clean.Name + " (wounds)";
+        var copy = spareSkinCopy.Peek();
+        if (copy != null && copy.IsAlive && copy.Width == clean.Width && copy.Height == clean.Height && copy.Name == name)
+            spareSkinCopy.Value = null;
+        else copy = new Texture(clean.Width, clean.Height) { Name = name };
+        copy.FilterMode = clean.FilterMode;
+        copy.WrapMode = clean.WrapMode;
+        var src = clean.Pixels;
+        int w = clean.Width;
+        for (int y = 0; y < clean.Height; y++)
+            for (int x = 0; x < w; x++) copy.SetPixel(x, y, src[y * w + x]);
+        copy.Apply();
+        return copy;
     }
 
     void SetUp()
@@ -77,9 +105,7 @@ public sealed class CharBloodSplat : Component, ICharBloodSplat
             return;
         }
 
-        mainTex = new Texture(clean.Width, clean.Height) { Name = clean.Name + " (wounds)", FilterMode = clean.FilterMode, WrapMode = clean.WrapMode };
-        mainTex.SetPixels32(clean.GetPixels32());
-        mainTex.Apply();
+        mainTex = CopyOf(clean);
         newCharMaterial = new Material(CharacterShader) { Name = matName, MainTexture = mainTex };
         SetMaterialOnHero(newCharMaterial);
 

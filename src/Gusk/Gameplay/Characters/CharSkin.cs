@@ -61,6 +61,7 @@ public sealed partial class CharSkin : Component, ICharSkin
 
     protected override void OnWake()
     {
+        BoneLosses.Prepare();
         // A copy of a live character gets maps of its own.
         normalDic = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         goreDic = new Dictionary<string, SceneObject>(StringComparer.Ordinal);

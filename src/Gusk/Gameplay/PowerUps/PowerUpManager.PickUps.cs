@@ -9,11 +9,22 @@ namespace Gusk.Gameplay.PowerUps;
 // The pick-ups: the three effects, treasure, the letters and the mystery box.
 public sealed partial class PowerUpManager
 {
+    // the log line of each kind, made with the manager (as the scene loads)
+    readonly string[] pickUpLines = MakePickUpLines();
+
+    static string[] MakePickUpLines()
+    {
+        var kinds = Enum.GetValues<PowerUpType>();
+        var lines = new string[(int)kinds.Max() + 1];
+        foreach (var k in kinds) lines[(int)k] = "[PowerUpManager:PickUp] " + k;
+        return lines;
+    }
+
     /// <summary>Starts what a pick-up gives; nothing while an effect runs.</summary>
     public void PickUp(PowerUpType type)
     {
         if (activePowerUp != PowerUpType.None) return;
-        Log.Info("[PowerUpManager:PickUp] " + type);
+        Log.Info((uint)type < (uint)pickUpLines.Length ? pickUpLines[(int)type] : "[PowerUpManager:PickUp] " + type);
         switch (type)
         {
             case PowerUpType.Meteor: StartMeteor(); break;

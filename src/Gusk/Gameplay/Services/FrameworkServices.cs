@@ -24,7 +24,7 @@ public sealed class FrameworkEmitters : IEmitterSwitch
 {
     public static readonly FrameworkEmitters Instance = new();
 
-    readonly List<ParticleSystem> _scratch = [];
+    readonly List<ParticleSystem> _scratch = new(64);   // room for the emitters of the largest effect
 
     public void SetEmitting(SceneObject root, bool emit, bool activateObjects)
     {

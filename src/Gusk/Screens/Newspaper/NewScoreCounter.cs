@@ -97,7 +97,7 @@ public sealed class NewScoreCounter : Component
                 treasureRadazeda = MathF.Min(treasureRadazeda + k, k * r.Collected);
                 ScreenText.Set(Meters, ScreenText.Trunc(meters));
                 ScreenText.Set(Radazeda, ScreenText.Int((long)radazeda));
-                ScreenText.Set(TreasureRadazeda, treasureRadazeda != 0f ? " + " + ScreenText.Int((long)treasureRadazeda) : "");
+                ScreenText.Set(TreasureRadazeda, treasureRadazeda != 0f ? ScreenText.Plus((long)treasureRadazeda) : "");
                 ScreenText.Set(RadazedaTotal, ScreenText.Int((long)(r.LastBalance + radazeda + treasureRadazeda)));
                 if (meters >= r.Meters && radazeda >= k * r.EarnedByMeters && treasureRadazeda >= k * r.Collected) ShowFinal();
                 break;
@@ -111,7 +111,7 @@ public sealed class NewScoreCounter : Component
         state = ScoreCounter.State.End;
         ScreenText.Set(Meters, ScreenText.Int(r.WholeMeters));
         ScreenText.Set(Radazeda, ScreenText.Int(k * r.EarnedByMeters));
-        ScreenText.Set(TreasureRadazeda, r.Collected != 0 ? " + " + ScreenText.Int(k * r.Collected) : "");
+        ScreenText.Set(TreasureRadazeda, r.Collected != 0 ? ScreenText.Plus(k * r.Collected) : "");
         ScreenText.Set(RadazedaTotal, ScreenText.Int(r.Total));
     }
 }

@@ -188,7 +188,7 @@ public sealed class VantixPlayerInfoManager : Component
             retryAt = Time.RealTimeAsDouble + WAIT_TIME_BETWEEN_ATTEMPS;
             return;
         }
-        Log.Info(string.Format("[Vantix] Cmd: {0} exceeds the number of attemps. It will be removed from queue. Last error: {1}", rec.cmd, text));
+        Log.Info("[Vantix] Cmd: " + rec.cmd.ToString() + " exceeds the number of attemps. It will be removed from queue. Last error: " + text);
         curCmd = null;
         UnqueueCommand();
     }

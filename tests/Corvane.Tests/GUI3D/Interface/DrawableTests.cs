@@ -120,6 +120,31 @@ public class DrawableTests
     }
 
     [Fact]
+    public void AnIconReskinnedEachTimeItShowsLooksBuiltFreshAndKeepsItsArrays()
+    {
+        using var w = new InterfaceWorld();
+        var fresh = Sprite("cap", "endcap");
+        var o = InterfaceWorld.Make<GUI3DObject>("icon", x => { x.CreateOwnMesh = true; x.TextureName = "mid"; x.ObjectSize = new Vector2(100, 32); });
+        Vector2[]? uv = null;
+        Vector3[]? vertices = null;
+        for (int shown = 0; shown < 3; shown++)
+        {
+            o.ObjectSize = Vector2.Zero;             // as the popup manager shows an icon
+            o.RefreshMaterial(12);
+            var m = o.BuiltMesh!;
+            Assert.Equal(fresh.BuiltMesh!.Uv, m.Uv);
+            Assert.Equal(fresh.BuiltMesh.Vertices, m.Vertices);
+            Assert.Equal(fresh.GetObjectSize(), o.GetObjectSize());
+            if (shown > 0)
+            {
+                Assert.Same(uv, m.Uv);
+                Assert.Same(vertices, m.Vertices);
+            }
+            (uv, vertices) = (m.Uv, m.Vertices);
+        }
+    }
+
+    [Fact]
     public void TintOfOneDrawableShowsOnEveryDrawableOfTheAtlas()
     {
         using var w = new InterfaceWorld();

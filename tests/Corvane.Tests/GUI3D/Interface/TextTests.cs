@@ -93,7 +93,65 @@ public class TextTests
         t.Text = "";
         w.Frame();
         Assert.Equal((0f, 0f), (t.TextWidth, t.TextHeight));
-        Assert.Empty(t.BuiltMesh!.Triangles);
+        Assert.Equal(0, DrawnQuads(t.BuiltMesh!));
+        Assert.Empty(t.Lines);
+    }
+
+    /// <summary>Quads the triangle list draws: unused slots hold all-zero triangles.</summary>
+    static int DrawnQuads(Mesh m)
+    {
+        int drawn = 0;
+        var tris = m.Triangles;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+            if (tris[i] != tris[i + 1] || tris[i] != tris[i + 2]) drawn++;
+        return drawn / 2;
+    }
+
+    /// <summary>Left edges of the drawn glyph quads, in order.</summary>
+    static float[] GlyphLefts(Mesh m) =>
+        Enumerable.Range(0, DrawnQuads(m)).Select(q => m.Vertices[m.Triangles[6 * q]].X).ToArray();
+
+    [Theory]
+    [InlineData("1234|7|98765432|10|123456789012345678")]
+    [InlineData("|ab\ncd|a|abc def ghi| x ")]
+    public void ChangingStringsLayOutLikeAFreshText(string joined)
+    {
+        var strings = joined.Split('|');
+        using var w = new InterfaceWorld();
+        var t = Text(strings[0], box: 60);
+        foreach (var s in strings.Skip(1))
+        {
+            t.Text = s;
+            w.Frame();
+            var fresh = Text(s, box: 60);
+            var (a, b) = (t.BuiltMesh!, fresh.BuiltMesh!);
+            Assert.Equal(DrawnQuads(b), DrawnQuads(a));
+            Assert.Equal(GlyphLefts(b), GlyphLefts(a));
+            Assert.Equal(b.Bounds, a.Bounds);                      // no glyph of a longer string left behind
+            Assert.Equal(fresh.Lines, t.Lines);
+            Assert.Equal((fresh.TextWidth, fresh.TextHeight), (t.TextWidth, t.TextHeight));
+            for (int q = 0; q < DrawnQuads(a); q++)
+                Assert.Equal(b.Uv.Skip(4 * q).Take(4), a.Uv.Skip(4 * q).Take(4));
+            fresh.Owner.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void ACounterKeepsItsArraysWhileItsNumberGetsShorterOrSlightlyLonger()
+    {
+        using var w = new InterfaceWorld();
+        var t = Text("100");
+        t.Text = "1000";
+        w.Frame();
+        var (v, tris) = (t.BuiltMesh!.Vertices, t.BuiltMesh.Triangles);
+        foreach (var s in new[] { "9", "999", "12345", "100000", "7" })
+        {
+            t.Text = s;
+            w.Frame();
+            Assert.Same(v, t.BuiltMesh!.Vertices);
+            Assert.Same(tris, t.BuiltMesh.Triangles);
+            Assert.Equal(s.Length, DrawnQuads(t.BuiltMesh));
+        }
     }
 
     [Fact]
@@ -173,7 +231,7 @@ public class TextTests
         text.Text = "abcd";
         w.Frame();
         Assert.Same(text.BuiltMesh, twin.GetComponent<MeshFilter>()!.Mesh);
-        Assert.Equal(24, text.BuiltMesh!.Triangles.Length);
+        Assert.Equal(4, DrawnQuads(text.BuiltMesh!));
     }
 
     [Fact]
