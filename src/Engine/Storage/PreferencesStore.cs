@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -62,8 +63,14 @@ public sealed class PreferencesStore
     /// <summary>True when something changed since the last successful write.</summary>
     public bool IsDirty { get; private set; }
 
-    string TempPath => FilePath + ".tmp";
-    string BackupPath => FilePath + ".bak";
+    string TempPath => _tempPath ??= FilePath + ".tmp";
+    string BackupPath => _backupPath ??= FilePath + ".bak";
+    string? _tempPath, _backupPath, _folder;
+
+    // A write is put together in memory the store keeps (the writer is reset, not made again), so saving the
+    // preferences at each death or pause costs the file's handle, not a new copy of the whole file.
+    readonly ArrayBufferWriter<byte> _written = new(2048);
+    Utf8JsonWriter? _json;
 
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -363,43 +370,57 @@ public sealed class PreferencesStore
     void WriteAtomically()
     {
         string path = FilePath!;
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (_folder == null)
         {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            _folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+            if (_folder.Length > 0) Directory.CreateDirectory(_folder);
+        }
+        else if (_folder.Length > 0 && !Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+
+        _written.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_written, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_written);
+        var w = _json;
+        Span<char> number = stackalloc char[32];
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartArray("entries");
+        foreach (var pair in _entries)
+        {
+            w.WriteStartObject();
+            w.WriteString("key", pair.Key);
+            var e = pair.Value;
+            switch (e.Kind)
             {
-                w.WriteStartObject();
-                w.WriteNumber("version", FormatVersion);
-                w.WriteStartArray("entries");
-                foreach (var pair in _entries)
-                {
-                    w.WriteStartObject();
-                    w.WriteString("key", pair.Key);
-                    var e = pair.Value;
-                    switch (e.Kind)
-                    {
-                        case Kind.Int:
-                            w.WriteString("type", "int");
-                            w.WriteNumber("value", e.Int);
-                            break;
-                        case Kind.Float:
-                            w.WriteString("type", "float");
-                            w.WriteString("value", e.Float.ToString("R", CultureInfo.InvariantCulture));
-                            break;
-                        default:
-                            w.WriteString("type", "string");
-                            w.WriteString("value", e.Text);
-                            break;
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-                w.WriteEndObject();
+                case Kind.Int:
+                    w.WriteString("type", "int");
+                    w.WriteNumber("value", e.Int);
+                    break;
+                case Kind.Float:
+                    w.WriteString("type", "float");
+                    if (e.Float.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture))
+                        w.WriteString("value", number[..n]);
+                    else
+                        w.WriteString("value", e.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    w.WriteString("type", "string");
+                    w.WriteString("value", e.Text);
+                    break;
             }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+
+        // unbuffered: the bytes are already in one block
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(_written.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
+        _written.ResetWrittenCount();
 
         if (File.Exists(path))
             File.Replace(TempPath, path, BackupPath, ignoreMetadataErrors: true); // old copy becomes the backup

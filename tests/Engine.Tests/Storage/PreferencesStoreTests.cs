@@ -96,6 +96,30 @@ public sealed class PreferencesStoreTests : IDisposable
         AssertMissing(reopened, "f");
     }
 
+    [Fact]
+    public void Each_write_holds_exactly_the_store_as_it_is_then_even_after_a_larger_one()
+    {
+        // the store reuses its write buffer: a smaller write after a larger one must leave nothing of the old
+        var store = new PreferencesStore(PrefsPath);
+        for (int i = 0; i < 40; i++) store.SetString("key" + i, new string('x', 50));
+        store.SetFloat("f", 0.1f);
+        store.Flush();
+        store.DeleteAll();
+        store.SetInt("only", 3);
+        store.Flush();
+        // the data folder went away between two writes: the next write makes it again
+        Directory.Delete(Path.GetDirectoryName(PrefsPath)!, recursive: true);
+        store.SetFloat("f", 1f / 3f);
+        store.Flush();
+
+        var reopened = new PreferencesStore(PrefsPath);
+        Assert.Equal(3, reopened.GetInt("only", 0));
+        Assert.Equal(1f / 3f, reopened.GetFloat("f", 0f));
+        AssertMissing(reopened, "key0");
+        Assert.Empty(PreferencesStore.AsideCopies(PrefsPath));
+        Assert.False(store.IsDirty);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(float.Epsilon)]
