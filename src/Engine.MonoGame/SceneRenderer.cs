@@ -10,12 +10,24 @@ namespace Engine.MonoGame;
 /// Draws every enabled camera in depth order with the stock <see cref="BasicEffect"/>: the camera's viewport and
 /// clear, its culling mask and fog switch, opaque renderers first (grouped by material), then transparent ones from
 /// back to front (equal distances keep hierarchy order). Runs of small meshes that share a material are merged into
-/// one draw call.
+/// one draw call; each small mesh's vertices, once placed in the world, are kept for the next frame, so a mesh that
+/// did not move and did not change is copied, not transformed again.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     const int BatchVertexLimit = 256;      // meshes up to this size are merged with their neighbours
     const int BatchCapacity = 16384;
+    const int FramesUntilForgotten = 3600;   // placed vertices of a renderer not drawn for a minute are dropped
+
+    /// <summary>A small mesh's vertices placed by a renderer's world matrix, as they were last merged into a batch.</summary>
+    sealed class PlacedVertices
+    {
+        public VertexPNCT[] Vertices = [];
+        public GpuCache.MeshGpu? Source;
+        public int SourceVersion = -1;
+        public Matrix4x4 World;
+        public int LastUsed;
+    }
 
     struct DrawItem
     {
@@ -83,6 +95,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new(8);
     readonly Dictionary<SceneObject, int> _hierarchy = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Renderer, PlacedVertices> _placed = new(ReferenceEqualityComparer.Instance);
+    readonly List<Renderer> _forget = new(16);
+    int _frame;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
     int _opaqueCount, _transparentCount;
@@ -107,13 +122,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls and renderers of the last frame, for diagnostics.</summary>
     public int DrawCalls { get; private set; }
     public int RenderersDrawn { get; private set; }
+    /// <summary>Small meshes of the last frame whose placed vertices had to be worked out afresh (moved, changed or new).</summary>
+    public int MeshesPlaced { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
     public void DrawCameras(int targetWidth, int targetHeight)
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        MeshesPlaced = 0;
         _depthClean = false;
+        _frame++;
+        if (_frame % 60 == 0) ForgetUnused();
         RenderScene.SyncWithCurrentHost();
         Camera.GetAllCameras(_cameras);
         if (_cameras.Count == 0)
@@ -383,7 +403,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (!ReferenceEquals(it.Material, first.Material)) break;
                     var gj = it.Gpu;
                     if (gj.VertexCount > BatchVertexLimit || vcount + gj.VertexCount > BatchCapacity || icount + gj.IndexCount > _batchIndices.Length) break;
-                    AppendToBatch(gj, it.World, vcount, icount);
+                    AppendToBatch(it.Renderer, gj, it.World, vcount, icount);
                     vcount += gj.VertexCount;
                     icount += gj.IndexCount;
                     RenderersDrawn++;
@@ -413,23 +433,49 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void AppendToBatch(GpuCache.MeshGpu g, in Matrix4x4 world, int vbase, int ibase)
+    void AppendToBatch(Renderer renderer, GpuCache.MeshGpu g, in Matrix4x4 world, int vbase, int ibase)
     {
-        bool identity = world.IsIdentity;
+        var target = _batchVertices.AsSpan(vbase, g.VertexCount);
+        if (world.IsIdentity) g.Vertices.AsSpan(0, g.VertexCount).CopyTo(target);
+        else Placed(renderer, g, world).AsSpan(0, g.VertexCount).CopyTo(target);
+        for (int k = 0; k < g.IndexCount; k++) _batchIndices[ibase + k] = g.Indices[k] + vbase;
+    }
+
+    /// <summary>
+    /// The mesh's vertices placed by <paramref name="world"/>: kept from the last time when neither the mesh (its GPU
+    /// copy and version) nor the matrix changed since, else worked out again.
+    /// </summary>
+    VertexPNCT[] Placed(Renderer renderer, GpuCache.MeshGpu g, in Matrix4x4 world)
+    {
+        if (!_placed.TryGetValue(renderer, out var p)) { p = new PlacedVertices(); _placed[renderer] = p; }
+        p.LastUsed = _frame;
+        if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Version && p.World == world) return p.Vertices;
+        if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[Math.Max(g.VertexCount, p.Vertices.Length * 2)];
         for (int k = 0; k < g.VertexCount; k++)
         {
             var v = g.Vertices[k];
-            if (!identity)
-            {
-                var p = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, v.Position.Z), world);
-                v.Position = new XVector3(p.X, p.Y, p.Z);
-                var n = Vector3.TransformNormal(new Vector3(v.Normal.X, v.Normal.Y, v.Normal.Z), world);
-                if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
-                v.Normal = new XVector3(n.X, n.Y, n.Z);
-            }
-            _batchVertices[vbase + k] = v;
+            var pos = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, v.Position.Z), world);
+            v.Position = new XVector3(pos.X, pos.Y, pos.Z);
+            var n = Vector3.TransformNormal(new Vector3(v.Normal.X, v.Normal.Y, v.Normal.Z), world);
+            if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
+            v.Normal = new XVector3(n.X, n.Y, n.Z);
+            p.Vertices[k] = v;
         }
-        for (int k = 0; k < g.IndexCount; k++) _batchIndices[ibase + k] = g.Indices[k] + vbase;
+        p.Source = g;
+        p.SourceVersion = g.Version;
+        p.World = world;
+        MeshesPlaced++;
+        return p.Vertices;
+    }
+
+    /// <summary>Drops the placed vertices of destroyed renderers and of those not drawn for a while.</summary>
+    void ForgetUnused()
+    {
+        _forget.Clear();
+        foreach (var (r, p) in _placed)
+            if (!r.IsAlive || _frame - p.LastUsed > FramesUntilForgotten) _forget.Add(r);
+        for (int i = 0; i < _forget.Count; i++) _placed.Remove(_forget[i]);
+        _forget.Clear();
     }
 
     void ApplyMaterial(Material mat, in XMatrix world)

@@ -145,4 +145,40 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         _host.Step(1f / 60f);
         Near(new XColor(255, 0, 0), Centre(Draw(out _)));
     }
+
+    static XColor At(XColor[] px, int x) => px[(H / 2) * W + x];
+
+    [Fact]
+    public void SmallMeshesKeptPlacedFromTheLastFrameFollowTheirMovesTheirMeshAndTheirOwnRenderer()
+    {
+        const int Left = W / 2 - 36, Right = W / 2 + 36;      // x = ∓3 units at 12 pixels a unit
+        MakeCamera(0f, CameraClear.Color, ortho: true);
+        var white = Solid(1f, 1f, 1f);
+        var a = Quad("A", new Vector3(-3f, 0f, 0f), 2f, white);
+        var mesh = a.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.Colors = [Color.red, Color.red, Color.red, Color.red];
+        var px = Draw(out var scene);
+        Assert.Equal(1, scene.MeshesPlaced);
+        Near(new XColor(255, 0, 0), At(px, Left));
+        px = Draw(out scene);
+        Assert.Equal(0, scene.MeshesPlaced);                 // unchanged: the placed vertices are reused
+        Near(new XColor(255, 0, 0), At(px, Left));
+
+        a.Transform.Position = new Vector3(3f, 0f, 0f);
+        px = Draw(out scene);
+        Near(new XColor(0, 0, 0), At(px, Left));
+        Near(new XColor(255, 0, 0), At(px, Right));
+
+        mesh.Colors = [Color.green, Color.green, Color.green, Color.green];
+        px = Draw(out scene);
+        Near(new XColor(0, 255, 0), At(px, Right));
+
+        // A second renderer of the same mesh elsewhere has its own placement.
+        var b = Quad("B", new Vector3(-3f, 0f, 0f), 2f, white);
+        b.GetComponent<MeshFilter>()!.Mesh = mesh;
+        px = Draw(out scene);
+        Near(new XColor(0, 255, 0), At(px, Left));
+        Near(new XColor(0, 255, 0), At(px, Right));
+        Assert.Equal(2, scene.RenderersDrawn);
+    }
 }
