@@ -47,8 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            // Nearest material first, and front to back within a material: hidden pixels then fail the depth test
-            // before they are shaded, which a software rasteriser pays for by the pixel.
+            // Nearest material first, and front to back (by the far side of each box) within a material: hidden
+            // pixels then fail the depth test before they are shaded, which a software rasteriser pays for by the pixel.
             int c = a.GroupDepth.CompareTo(b.GroupDepth);
             if (c != 0) return c;
             c = a.MaterialKey.CompareTo(b.MaterialKey);
@@ -301,8 +301,21 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (mesh == null || mesh.VertexCount == 0) continue;
             var gpu = _cache.Prepare(mesh);
-            if (gpu == null || !InFrustum(gpu, world)) continue;
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            if (gpu == null || !InFrustum(gpu, world, out var boxCenter, out var boxHalf)) continue;
+            bool transparent = mat.Shader.IsTransparent;
+            float depth;
+            if (transparent)
+            {
+                depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), toCamera).Z;
+            }
+            else
+            {
+                // Opaque meshes sort by the far side of their box: what stands inside a large mesh (a wall, a room)
+                // is then drawn before it, and the large mesh's hidden pixels fail the depth test unshaded.
+                float reach = MathF.Abs(toCamera.M13) * boxHalf.X + MathF.Abs(toCamera.M23) * boxHalf.Y + MathF.Abs(toCamera.M33) * boxHalf.Z;
+                depth = Vector3.Transform(boxCenter, toCamera).Z + reach;
+                if (!float.IsFinite(depth)) depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), toCamera).Z;
+            }
             var item = new DrawItem
             {
                 Renderer = rd,
@@ -310,9 +323,9 @@ internal sealed class SceneRenderer : IDisposable
                 Gpu = gpu,
                 Material = mat,
                 World = world,
-                Depth = Vector3.Transform(center, toCamera).Z,
+                Depth = depth,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
-                Transparent = mat.Shader.IsTransparent,
+                Transparent = transparent,
             };
             if (!_materialKeys.TryGetValue(mat, out var key))
             {
@@ -351,13 +364,13 @@ internal sealed class SceneRenderer : IDisposable
     /// GPU would clip all of it away. The box is the one of the vertices as uploaded, so a mesh edited without its
     /// bounds recomputed is never dropped by mistake.
     /// </summary>
-    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world)
+    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world, out Vector3 center, out Vector3 half)
     {
         var localCenter = (g.BoundsMin + g.BoundsMax) * 0.5f;
         var localHalf = (g.BoundsMax - g.BoundsMin) * 0.5f;
-        var center = Vector3.Transform(localCenter, world);
+        center = Vector3.Transform(localCenter, world);
         // The world box around the placed box: each world axis gathers the absolute share of every local axis.
-        var half = new Vector3(
+        half = new Vector3(
             MathF.Abs(world.M11) * localHalf.X + MathF.Abs(world.M21) * localHalf.Y + MathF.Abs(world.M31) * localHalf.Z,
             MathF.Abs(world.M12) * localHalf.X + MathF.Abs(world.M22) * localHalf.Y + MathF.Abs(world.M32) * localHalf.Z,
             MathF.Abs(world.M13) * localHalf.X + MathF.Abs(world.M23) * localHalf.Y + MathF.Abs(world.M33) * localHalf.Z);

@@ -181,4 +181,44 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         Near(new XColor(0, 255, 0), At(px, Right));
         Assert.Equal(2, scene.RenderersDrawn);
     }
+
+    static MeshRenderer Block(string name, Vector3 pos, Vector3 size, Material mat)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        o.AddComponent<MeshFilter>().Mesh = Mesh.Box(name, size);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = mat;
+        return r;
+    }
+
+    [Fact]
+    public void WhatStandsOnALongWallIsDrawnFirstSoTheWallBehindItIsNotShaded()
+    {
+        // A wall running away from the eye, its middle nearer than a plate standing on its far part: ordered by their
+        // middles the wall would be shaded first and the plate over it; ordered by their far sides the plate goes
+        // first and the wall's pixels behind it fail the depth test. Each covered pixel is then shaded once.
+        MakeCamera(0f, CameraClear.Color);
+        var mat = Solid(0.5f, 0.5f, 0.5f);
+        Block("Wall", new Vector3(6f, 0f, 20f), new Vector3(1f, 12f, 40f), mat);
+        Block("Plate", new Vector3(5.3f, 0f, 32f), new Vector3(0.4f, 6f, 10f), mat);
+        Draw(out _);                                    // uploads first
+        var gd = gfx.Device;
+        using var query = new OcclusionQuery(gd);
+        var scene = _scene!;
+        gd.SetRenderTarget(_target);
+        query.Begin();
+        scene.DrawCameras(W, H);
+        query.End();
+        gd.SetRenderTarget(null);
+        _cache.EndFrame();
+        while (!query.IsComplete) Thread.Yield();
+        var px = new XColor[W * H];
+        _target.GetData(px);
+        int covered = 0;
+        foreach (var c in px) if (c.R > 0) covered++;
+        Assert.Equal(2, scene.RenderersDrawn);
+        Assert.True(covered > 200, "the wall should fill part of the view, covered " + covered);
+        Assert.Equal(covered, query.PixelCount);
+    }
 }
