@@ -109,6 +109,8 @@ internal sealed class SceneRenderer : IDisposable
     EngineHost? _hierarchyHost;
     int _hierarchyVersion;
     bool _depthClean;     // no depth written since the last whole-target depth clear
+    bool _depthClearPending;   // a whole-target depth clear asked for and not yet needed by any draw
+    int _targetWidth, _targetHeight;
     float[] _groupDepth = new float[64];
     readonly Vector4[] _frustum = new Vector4[6];
 
@@ -124,6 +126,8 @@ internal sealed class SceneRenderer : IDisposable
     public int RenderersDrawn { get; private set; }
     /// <summary>Small meshes of the last frame whose placed vertices had to be worked out afresh (moved, changed or new).</summary>
     public int MeshesPlaced { get; private set; }
+    /// <summary>Clears of the whole target's depth done in the last frame (with the colour or alone).</summary>
+    public int DepthClears { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
     public void DrawCameras(int targetWidth, int targetHeight)
@@ -131,6 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         RenderersDrawn = 0;
         MeshesPlaced = 0;
+        DepthClears = 0;
         _depthClean = false;
         _frame++;
         if (_frame % 60 == 0) ForgetUnused();
@@ -140,9 +145,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             _gd.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
             _gd.Clear(XColor.Black);
+            _depthClearPending = false;
             return;
         }
         BuildHierarchyOrder();
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -177,20 +185,42 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
     }
 
+    /// <summary>The camera's viewport in the target's pixels (top-left origin); false when it is empty.</summary>
+    static bool CameraViewport(Camera cam, int tw, int th, out Viewport viewport)
+    {
+        var r = cam.PixelRect;
+        float sx = tw / (float)Math.Max(1, Screen.Width), sy = th / (float)Math.Max(1, Screen.Height);
+        int x = (int)MathF.Round(r.X * sx), w = (int)MathF.Round(r.Width * sx);
+        int h = (int)MathF.Round(r.Height * sy);
+        int y = th - (int)MathF.Round(r.Y * sy) - h;               // our rectangles measure from the bottom
+        x = Math.Clamp(x, 0, tw); y = Math.Clamp(y, 0, th);
+        w = Math.Clamp(w, 0, tw - x); h = Math.Clamp(h, 0, th - y);
+        viewport = new Viewport(x, y, w, h);
+        return w > 0 && h > 0;
+    }
+
+    /// <summary>Does the whole-target depth clear that was put off, keeping the current viewport.</summary>
+    void ClearPendingDepth()
+    {
+        _depthClearPending = false;
+        _depthClean = true;
+        var keep = _gd.Viewport;
+        _gd.Viewport = new Viewport(0, 0, _targetWidth, _targetHeight);
+        // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a depth-only
+        // one must keep the stencil bits of every pixel.
+        _gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        _gd.Viewport = keep;
+        DepthClears++;
+    }
+
     void DrawCamera(Camera cam, int tw, int th)
     {
         cam.NotifyBeforeDraw();
         try
         {
-            var r = cam.PixelRect;
-            float sx = tw / (float)Math.Max(1, Screen.Width), sy = th / (float)Math.Max(1, Screen.Height);
-            int x = (int)MathF.Round(r.X * sx), w = (int)MathF.Round(r.Width * sx);
-            int h = (int)MathF.Round(r.Height * sy);
-            int y = th - (int)MathF.Round(r.Y * sy) - h;               // our rectangles measure from the bottom
-            x = Math.Clamp(x, 0, tw); y = Math.Clamp(y, 0, th);
-            w = Math.Clamp(w, 0, tw - x); h = Math.Clamp(h, 0, th - y);
-            if (w <= 0 || h <= 0) return;
-            _gd.Viewport = new Viewport(x, y, w, h);
+            if (!CameraViewport(cam, tw, th, out var viewport)) return;
+            int w = viewport.Width, h = viewport.Height;
+            _gd.Viewport = viewport;
             ClearViewport(cam, w == tw && h == th);
 
             var view = Convert.ToXna(cam.WorldToCameraMatrix) * Convert.FlipZ;
@@ -210,6 +240,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetFrustum(view * proj);
             Gather(cam);
+            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn.
+            if (_depthClearPending && _opaqueCount + _transparentCount > 0) ClearPendingDepth();
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
@@ -234,12 +266,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Nothing has written depth since the last full clear: clearing it again would change nothing.
             if (!color && _depthClean) return;
-            // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a
-            // depth-only one must keep the stencil bits of every pixel.
-            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
             _depthClean = true;
+            if (!color)
+            {
+                // Put off until something draws: a camera that finds nothing to draw (and every one after it that
+                // draws nothing) then costs no fill of the whole depth buffer.
+                _depthClearPending = true;
+                return;
+            }
+            _depthClearPending = false;
+            _gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
+            DepthClears++;
             return;
         }
+        if (_depthClearPending) ClearPendingDepth();     // the quad below covers only this viewport
         _depthClean = false;
         // A part of the target: cover the viewport with a quad on the far plane that writes depth (and colour).
         for (int i = 0; i < 4; i++)

@@ -221,4 +221,30 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         Assert.True(covered > 200, "the wall should fill part of the view, covered " + covered);
         Assert.Equal(covered, query.PixelCount);
     }
+
+    [Fact]
+    public void ADepthClearIsPutOffUntilSomethingDrawsAndThenDoneBeforeIt()
+    {
+        var first = MakeCamera(0f, CameraClear.Color);
+        first.CullingMask = 1 << 1;
+        MakeCamera(1f, CameraClear.DepthOnly).CullingMask = 1 << 2;      // nothing on its layer
+        Quad("Near", new Vector3(0f, 0f, -5f), 4f, Solid(1f, 0f, 0f)).Owner.Layer = 1;
+        Quad("Far", new Vector3(0f, 0f, 60f), 20f, Solid(0f, 1f, 0f)).Owner.Layer = 3;
+        Near(new XColor(255, 0, 0), Centre(Draw(out var scene)));
+        Assert.Equal(1, scene.DepthClears);                               // the colour clear's only
+
+        // A later camera that clears nothing sees the depth the second camera cleared: its far quad shows.
+        var last = MakeCamera(2f, CameraClear.Nothing);
+        last.CullingMask = 1 << 3;
+        Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
+        Assert.Equal(2, scene.DepthClears);
+
+        // A frame ending with the clear still put off, then one whose first camera clears nothing: done first.
+        SceneObject.DestroyImmediate(last.Owner);
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+        first.ClearMode = CameraClear.Nothing;
+        first.CullingMask = 1 << 3;
+        Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
+        Assert.Equal(1, scene.DepthClears);
+    }
 }
