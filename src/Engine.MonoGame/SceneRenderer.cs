@@ -97,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Renderer, PlacedVertices> _placed = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> _forget = new(16);
+    readonly Stack<PlacedVertices> _sparePlaced = new(16);   // of forgotten renderers, for new ones: pieces that come and go allocate nothing
     int _frame;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
@@ -500,7 +501,11 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     VertexPNCT[] Placed(Renderer renderer, GpuCache.MeshGpu g, in Matrix4x4 world)
     {
-        if (!_placed.TryGetValue(renderer, out var p)) { p = new PlacedVertices(); _placed[renderer] = p; }
+        if (!_placed.TryGetValue(renderer, out var p))
+        {
+            p = _sparePlaced.Count > 0 ? _sparePlaced.Pop() : new PlacedVertices();
+            _placed[renderer] = p;
+        }
         p.LastUsed = _frame;
         if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Version && p.World == world) return p.Vertices;
         if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[Math.Max(g.VertexCount, p.Vertices.Length * 2)];
@@ -521,13 +526,19 @@ internal sealed class SceneRenderer : IDisposable
         return p.Vertices;
     }
 
-    /// <summary>Drops the placed vertices of destroyed renderers and of those not drawn for a while.</summary>
+    /// <summary>Drops the placed vertices of destroyed renderers and of those not drawn for a while, keeping their arrays for new ones.</summary>
     void ForgetUnused()
     {
         _forget.Clear();
         foreach (var (r, p) in _placed)
             if (!r.IsAlive || _frame - p.LastUsed > FramesUntilForgotten) _forget.Add(r);
-        for (int i = 0; i < _forget.Count; i++) _placed.Remove(_forget[i]);
+        for (int i = 0; i < _forget.Count; i++)
+        {
+            if (!_placed.Remove(_forget[i], out var p)) continue;
+            p.Source = null;            // the next renderer works its vertices out afresh, into the same array
+            p.SourceVersion = -1;
+            _sparePlaced.Push(p);
+        }
         _forget.Clear();
     }
 
