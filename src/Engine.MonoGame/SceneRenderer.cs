@@ -10,12 +10,24 @@ namespace Engine.MonoGame;
 /// Draws every enabled camera in depth order with the stock <see cref="BasicEffect"/>: the camera's viewport and
 /// clear, its culling mask and fog switch, opaque renderers first (grouped by material), then transparent ones from
 /// back to front (equal distances keep hierarchy order). Runs of small meshes that share a material are merged into
-/// one draw call.
+/// one draw call; each small mesh's vertices, once placed in the world, are kept for the next frame, so a mesh that
+/// did not move and did not change is copied, not transformed again.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     const int BatchVertexLimit = 256;      // meshes up to this size are merged with their neighbours
     const int BatchCapacity = 16384;
+    const int FramesUntilForgotten = 3600;   // placed vertices of a renderer not drawn for a minute are dropped
+
+    /// <summary>A small mesh's vertices placed by a renderer's world matrix, as they were last merged into a batch.</summary>
+    sealed class PlacedVertices
+    {
+        public VertexPNCT[] Vertices = [];
+        public GpuCache.MeshGpu? Source;
+        public int SourceVersion = -1;
+        public Matrix4x4 World;
+        public int LastUsed;
+    }
 
     struct DrawItem
     {
@@ -35,8 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            // Nearest material first, and front to back within a material: hidden pixels then fail the depth test
-            // before they are shaded, which a software rasteriser pays for by the pixel.
+            // Nearest material first, and front to back (by the far side of each box) within a material: hidden
+            // pixels then fail the depth test before they are shaded, which a software rasteriser pays for by the pixel.
             int c = a.GroupDepth.CompareTo(b.GroupDepth);
             if (c != 0) return c;
             c = a.MaterialKey.CompareTo(b.MaterialKey);
@@ -83,6 +95,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new(8);
     readonly Dictionary<SceneObject, int> _hierarchy = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Renderer, PlacedVertices> _placed = new(ReferenceEqualityComparer.Instance);
+    readonly List<Renderer> _forget = new(16);
+    readonly Stack<PlacedVertices> _sparePlaced = new(16);   // of forgotten renderers, for new ones: pieces that come and go allocate nothing
+    int _frame;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
     int _opaqueCount, _transparentCount;
@@ -94,6 +110,8 @@ internal sealed class SceneRenderer : IDisposable
     EngineHost? _hierarchyHost;
     int _hierarchyVersion;
     bool _depthClean;     // no depth written since the last whole-target depth clear
+    bool _depthClearPending;   // a whole-target depth clear asked for and not yet needed by any draw
+    int _targetWidth, _targetHeight;
     float[] _groupDepth = new float[64];
     readonly Vector4[] _frustum = new Vector4[6];
 
@@ -107,22 +125,33 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls and renderers of the last frame, for diagnostics.</summary>
     public int DrawCalls { get; private set; }
     public int RenderersDrawn { get; private set; }
+    /// <summary>Small meshes of the last frame whose placed vertices had to be worked out afresh (moved, changed or new).</summary>
+    public int MeshesPlaced { get; private set; }
+    /// <summary>Clears of the whole target's depth done in the last frame (with the colour or alone).</summary>
+    public int DepthClears { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
     public void DrawCameras(int targetWidth, int targetHeight)
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        MeshesPlaced = 0;
+        DepthClears = 0;
         _depthClean = false;
+        _frame++;
+        if (_frame % 60 == 0) ForgetUnused();
         RenderScene.SyncWithCurrentHost();
         Camera.GetAllCameras(_cameras);
         if (_cameras.Count == 0)
         {
             _gd.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
             _gd.Clear(XColor.Black);
+            _depthClearPending = false;
             return;
         }
         BuildHierarchyOrder();
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -157,20 +186,42 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
     }
 
+    /// <summary>The camera's viewport in the target's pixels (top-left origin); false when it is empty.</summary>
+    static bool CameraViewport(Camera cam, int tw, int th, out Viewport viewport)
+    {
+        var r = cam.PixelRect;
+        float sx = tw / (float)Math.Max(1, Screen.Width), sy = th / (float)Math.Max(1, Screen.Height);
+        int x = (int)MathF.Round(r.X * sx), w = (int)MathF.Round(r.Width * sx);
+        int h = (int)MathF.Round(r.Height * sy);
+        int y = th - (int)MathF.Round(r.Y * sy) - h;               // our rectangles measure from the bottom
+        x = Math.Clamp(x, 0, tw); y = Math.Clamp(y, 0, th);
+        w = Math.Clamp(w, 0, tw - x); h = Math.Clamp(h, 0, th - y);
+        viewport = new Viewport(x, y, w, h);
+        return w > 0 && h > 0;
+    }
+
+    /// <summary>Does the whole-target depth clear that was put off, keeping the current viewport.</summary>
+    void ClearPendingDepth()
+    {
+        _depthClearPending = false;
+        _depthClean = true;
+        var keep = _gd.Viewport;
+        _gd.Viewport = new Viewport(0, 0, _targetWidth, _targetHeight);
+        // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a depth-only
+        // one must keep the stencil bits of every pixel.
+        _gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        _gd.Viewport = keep;
+        DepthClears++;
+    }
+
     void DrawCamera(Camera cam, int tw, int th)
     {
         cam.NotifyBeforeDraw();
         try
         {
-            var r = cam.PixelRect;
-            float sx = tw / (float)Math.Max(1, Screen.Width), sy = th / (float)Math.Max(1, Screen.Height);
-            int x = (int)MathF.Round(r.X * sx), w = (int)MathF.Round(r.Width * sx);
-            int h = (int)MathF.Round(r.Height * sy);
-            int y = th - (int)MathF.Round(r.Y * sy) - h;               // our rectangles measure from the bottom
-            x = Math.Clamp(x, 0, tw); y = Math.Clamp(y, 0, th);
-            w = Math.Clamp(w, 0, tw - x); h = Math.Clamp(h, 0, th - y);
-            if (w <= 0 || h <= 0) return;
-            _gd.Viewport = new Viewport(x, y, w, h);
+            if (!CameraViewport(cam, tw, th, out var viewport)) return;
+            int w = viewport.Width, h = viewport.Height;
+            _gd.Viewport = viewport;
             ClearViewport(cam, w == tw && h == th);
 
             var view = Convert.ToXna(cam.WorldToCameraMatrix) * Convert.FlipZ;
@@ -190,6 +241,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetFrustum(view * proj);
             Gather(cam);
+            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn.
+            if (_depthClearPending && _opaqueCount + _transparentCount > 0) ClearPendingDepth();
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
@@ -214,12 +267,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Nothing has written depth since the last full clear: clearing it again would change nothing.
             if (!color && _depthClean) return;
-            // Stencil is cleared with depth (nothing uses it): a whole depth-stencil clear is a plain fill, a
-            // depth-only one must keep the stencil bits of every pixel.
-            _gd.Clear(color ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
             _depthClean = true;
+            if (!color)
+            {
+                // Put off until something draws: a camera that finds nothing to draw (and every one after it that
+                // draws nothing) then costs no fill of the whole depth buffer.
+                _depthClearPending = true;
+                return;
+            }
+            _depthClearPending = false;
+            _gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, bg, 1f, 0);
+            DepthClears++;
             return;
         }
+        if (_depthClearPending) ClearPendingDepth();     // the quad below covers only this viewport
         _depthClean = false;
         // A part of the target: cover the viewport with a quad on the far plane that writes depth (and colour).
         for (int i = 0; i < 4; i++)
@@ -281,8 +342,21 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (mesh == null || mesh.VertexCount == 0) continue;
             var gpu = _cache.Prepare(mesh);
-            if (gpu == null || !InFrustum(gpu, world)) continue;
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            if (gpu == null || !InFrustum(gpu, world, out var boxCenter, out var boxHalf)) continue;
+            bool transparent = mat.Shader.IsTransparent;
+            float depth;
+            if (transparent)
+            {
+                depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), toCamera).Z;
+            }
+            else
+            {
+                // Opaque meshes sort by the far side of their box: what stands inside a large mesh (a wall, a room)
+                // is then drawn before it, and the large mesh's hidden pixels fail the depth test unshaded.
+                float reach = MathF.Abs(toCamera.M13) * boxHalf.X + MathF.Abs(toCamera.M23) * boxHalf.Y + MathF.Abs(toCamera.M33) * boxHalf.Z;
+                depth = Vector3.Transform(boxCenter, toCamera).Z + reach;
+                if (!float.IsFinite(depth)) depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), toCamera).Z;
+            }
             var item = new DrawItem
             {
                 Renderer = rd,
@@ -290,9 +364,9 @@ internal sealed class SceneRenderer : IDisposable
                 Gpu = gpu,
                 Material = mat,
                 World = world,
-                Depth = Vector3.Transform(center, toCamera).Z,
+                Depth = depth,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
-                Transparent = mat.Shader.IsTransparent,
+                Transparent = transparent,
             };
             if (!_materialKeys.TryGetValue(mat, out var key))
             {
@@ -331,13 +405,13 @@ internal sealed class SceneRenderer : IDisposable
     /// GPU would clip all of it away. The box is the one of the vertices as uploaded, so a mesh edited without its
     /// bounds recomputed is never dropped by mistake.
     /// </summary>
-    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world)
+    bool InFrustum(GpuCache.MeshGpu g, in Matrix4x4 world, out Vector3 center, out Vector3 half)
     {
         var localCenter = (g.BoundsMin + g.BoundsMax) * 0.5f;
         var localHalf = (g.BoundsMax - g.BoundsMin) * 0.5f;
-        var center = Vector3.Transform(localCenter, world);
+        center = Vector3.Transform(localCenter, world);
         // The world box around the placed box: each world axis gathers the absolute share of every local axis.
-        var half = new Vector3(
+        half = new Vector3(
             MathF.Abs(world.M11) * localHalf.X + MathF.Abs(world.M21) * localHalf.Y + MathF.Abs(world.M31) * localHalf.Z,
             MathF.Abs(world.M12) * localHalf.X + MathF.Abs(world.M22) * localHalf.Y + MathF.Abs(world.M32) * localHalf.Z,
             MathF.Abs(world.M13) * localHalf.X + MathF.Abs(world.M23) * localHalf.Y + MathF.Abs(world.M33) * localHalf.Z);
@@ -383,7 +457,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (!ReferenceEquals(it.Material, first.Material)) break;
                     var gj = it.Gpu;
                     if (gj.VertexCount > BatchVertexLimit || vcount + gj.VertexCount > BatchCapacity || icount + gj.IndexCount > _batchIndices.Length) break;
-                    AppendToBatch(gj, it.World, vcount, icount);
+                    AppendToBatch(it.Renderer, gj, it.World, vcount, icount);
                     vcount += gj.VertexCount;
                     icount += gj.IndexCount;
                     RenderersDrawn++;
@@ -413,23 +487,59 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void AppendToBatch(GpuCache.MeshGpu g, in Matrix4x4 world, int vbase, int ibase)
+    void AppendToBatch(Renderer renderer, GpuCache.MeshGpu g, in Matrix4x4 world, int vbase, int ibase)
     {
-        bool identity = world.IsIdentity;
+        var target = _batchVertices.AsSpan(vbase, g.VertexCount);
+        if (world.IsIdentity) g.Vertices.AsSpan(0, g.VertexCount).CopyTo(target);
+        else Placed(renderer, g, world).AsSpan(0, g.VertexCount).CopyTo(target);
+        for (int k = 0; k < g.IndexCount; k++) _batchIndices[ibase + k] = g.Indices[k] + vbase;
+    }
+
+    /// <summary>
+    /// The mesh's vertices placed by <paramref name="world"/>: kept from the last time when neither the mesh (its GPU
+    /// copy and version) nor the matrix changed since, else worked out again.
+    /// </summary>
+    VertexPNCT[] Placed(Renderer renderer, GpuCache.MeshGpu g, in Matrix4x4 world)
+    {
+        if (!_placed.TryGetValue(renderer, out var p))
+        {
+            p = _sparePlaced.Count > 0 ? _sparePlaced.Pop() : new PlacedVertices();
+            _placed[renderer] = p;
+        }
+        p.LastUsed = _frame;
+        if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Version && p.World == world) return p.Vertices;
+        if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[Math.Max(g.VertexCount, p.Vertices.Length * 2)];
         for (int k = 0; k < g.VertexCount; k++)
         {
             var v = g.Vertices[k];
-            if (!identity)
-            {
-                var p = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, v.Position.Z), world);
-                v.Position = new XVector3(p.X, p.Y, p.Z);
-                var n = Vector3.TransformNormal(new Vector3(v.Normal.X, v.Normal.Y, v.Normal.Z), world);
-                if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
-                v.Normal = new XVector3(n.X, n.Y, n.Z);
-            }
-            _batchVertices[vbase + k] = v;
+            var pos = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, v.Position.Z), world);
+            v.Position = new XVector3(pos.X, pos.Y, pos.Z);
+            var n = Vector3.TransformNormal(new Vector3(v.Normal.X, v.Normal.Y, v.Normal.Z), world);
+            if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
+            v.Normal = new XVector3(n.X, n.Y, n.Z);
+            p.Vertices[k] = v;
         }
-        for (int k = 0; k < g.IndexCount; k++) _batchIndices[ibase + k] = g.Indices[k] + vbase;
+        p.Source = g;
+        p.SourceVersion = g.Version;
+        p.World = world;
+        MeshesPlaced++;
+        return p.Vertices;
+    }
+
+    /// <summary>Drops the placed vertices of destroyed renderers and of those not drawn for a while, keeping their arrays for new ones.</summary>
+    void ForgetUnused()
+    {
+        _forget.Clear();
+        foreach (var (r, p) in _placed)
+            if (!r.IsAlive || _frame - p.LastUsed > FramesUntilForgotten) _forget.Add(r);
+        for (int i = 0; i < _forget.Count; i++)
+        {
+            if (!_placed.Remove(_forget[i], out var p)) continue;
+            p.Source = null;            // the next renderer works its vertices out afresh, into the same array
+            p.SourceVersion = -1;
+            _sparePlaced.Push(p);
+        }
+        _forget.Clear();
     }
 
     void ApplyMaterial(Material mat, in XMatrix world)

@@ -145,4 +145,106 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         _host.Step(1f / 60f);
         Near(new XColor(255, 0, 0), Centre(Draw(out _)));
     }
+
+    static XColor At(XColor[] px, int x) => px[(H / 2) * W + x];
+
+    [Fact]
+    public void SmallMeshesKeptPlacedFromTheLastFrameFollowTheirMovesTheirMeshAndTheirOwnRenderer()
+    {
+        const int Left = W / 2 - 36, Right = W / 2 + 36;      // x = ∓3 units at 12 pixels a unit
+        MakeCamera(0f, CameraClear.Color, ortho: true);
+        var white = Solid(1f, 1f, 1f);
+        var a = Quad("A", new Vector3(-3f, 0f, 0f), 2f, white);
+        var mesh = a.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.Colors = [Color.red, Color.red, Color.red, Color.red];
+        var px = Draw(out var scene);
+        Assert.Equal(1, scene.MeshesPlaced);
+        Near(new XColor(255, 0, 0), At(px, Left));
+        px = Draw(out scene);
+        Assert.Equal(0, scene.MeshesPlaced);                 // unchanged: the placed vertices are reused
+        Near(new XColor(255, 0, 0), At(px, Left));
+
+        a.Transform.Position = new Vector3(3f, 0f, 0f);
+        px = Draw(out scene);
+        Near(new XColor(0, 0, 0), At(px, Left));
+        Near(new XColor(255, 0, 0), At(px, Right));
+
+        mesh.Colors = [Color.green, Color.green, Color.green, Color.green];
+        px = Draw(out scene);
+        Near(new XColor(0, 255, 0), At(px, Right));
+
+        // A second renderer of the same mesh elsewhere has its own placement.
+        var b = Quad("B", new Vector3(-3f, 0f, 0f), 2f, white);
+        b.GetComponent<MeshFilter>()!.Mesh = mesh;
+        px = Draw(out scene);
+        Near(new XColor(0, 255, 0), At(px, Left));
+        Near(new XColor(0, 255, 0), At(px, Right));
+        Assert.Equal(2, scene.RenderersDrawn);
+    }
+
+    static MeshRenderer Block(string name, Vector3 pos, Vector3 size, Material mat)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        o.AddComponent<MeshFilter>().Mesh = Mesh.Box(name, size);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = mat;
+        return r;
+    }
+
+    [Fact]
+    public void WhatStandsOnALongWallIsDrawnFirstSoTheWallBehindItIsNotShaded()
+    {
+        // A wall running away from the eye, its middle nearer than a plate standing on its far part: ordered by their
+        // middles the wall would be shaded first and the plate over it; ordered by their far sides the plate goes
+        // first and the wall's pixels behind it fail the depth test. Each covered pixel is then shaded once.
+        MakeCamera(0f, CameraClear.Color);
+        var mat = Solid(0.5f, 0.5f, 0.5f);
+        Block("Wall", new Vector3(6f, 0f, 20f), new Vector3(1f, 12f, 40f), mat);
+        Block("Plate", new Vector3(5.3f, 0f, 32f), new Vector3(0.4f, 6f, 10f), mat);
+        Draw(out _);                                    // uploads first
+        var gd = gfx.Device;
+        using var query = new OcclusionQuery(gd);
+        var scene = _scene!;
+        gd.SetRenderTarget(_target);
+        query.Begin();
+        scene.DrawCameras(W, H);
+        query.End();
+        gd.SetRenderTarget(null);
+        _cache.EndFrame();
+        while (!query.IsComplete) Thread.Yield();
+        var px = new XColor[W * H];
+        _target.GetData(px);
+        int covered = 0;
+        foreach (var c in px) if (c.R > 0) covered++;
+        Assert.Equal(2, scene.RenderersDrawn);
+        Assert.True(covered > 200, "the wall should fill part of the view, covered " + covered);
+        Assert.Equal(covered, query.PixelCount);
+    }
+
+    [Fact]
+    public void ADepthClearIsPutOffUntilSomethingDrawsAndThenDoneBeforeIt()
+    {
+        var first = MakeCamera(0f, CameraClear.Color);
+        first.CullingMask = 1 << 1;
+        MakeCamera(1f, CameraClear.DepthOnly).CullingMask = 1 << 2;      // nothing on its layer
+        Quad("Near", new Vector3(0f, 0f, -5f), 4f, Solid(1f, 0f, 0f)).Owner.Layer = 1;
+        Quad("Far", new Vector3(0f, 0f, 60f), 20f, Solid(0f, 1f, 0f)).Owner.Layer = 3;
+        Near(new XColor(255, 0, 0), Centre(Draw(out var scene)));
+        Assert.Equal(1, scene.DepthClears);                               // the colour clear's only
+
+        // A later camera that clears nothing sees the depth the second camera cleared: its far quad shows.
+        var last = MakeCamera(2f, CameraClear.Nothing);
+        last.CullingMask = 1 << 3;
+        Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
+        Assert.Equal(2, scene.DepthClears);
+
+        // A frame ending with the clear still put off, then one whose first camera clears nothing: done first.
+        SceneObject.DestroyImmediate(last.Owner);
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+        first.ClearMode = CameraClear.Nothing;
+        first.CullingMask = 1 << 3;
+        Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
+        Assert.Equal(1, scene.DepthClears);
+    }
 }

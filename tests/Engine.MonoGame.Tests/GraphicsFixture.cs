@@ -10,7 +10,8 @@ public sealed class GraphicsFixture : IDisposable
     {
         public DeviceGame()
         {
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 240 };
+            // The profile the game itself asks for (occlusion queries, 32-bit indices).
+            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 240, GraphicsProfile = GraphicsProfile.HiDef };
         }
     }
 
