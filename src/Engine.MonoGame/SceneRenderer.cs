@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     const int BatchVertexLimit = 256;      // meshes up to this size are merged with their neighbours
     const int BatchCapacity = 16384;
     const int FramesUntilForgotten = 3600;   // placed vertices of a renderer not drawn for a minute are dropped
+    const int FramesUntilSpared = 120;       // ... or, when a new renderer needs room, not drawn for two seconds
 
     /// <summary>A small mesh's vertices placed by a renderer's world matrix, as they were last merged into a batch.</summary>
     sealed class PlacedVertices
@@ -97,8 +98,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Renderer, PlacedVertices> _placed = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> _forget = new(16);
-    readonly Stack<PlacedVertices> _sparePlaced = new(16);   // of forgotten renderers, for new ones: pieces that come and go allocate nothing
-    int _frame;
+    // Arrays of forgotten renderers, for new ones, by size class (32, 64, 128, 256 vertices): pieces that come and go
+    // (a new run's hero, sparks, a popup shown again) take the arrays the last ones left, so they allocate nothing.
+    readonly Stack<PlacedVertices>[] _sparePlaced = [new(16), new(16), new(16), new(16)];
+    int _frame, _lastReclaim = -1;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
     int _opaqueCount, _transparentCount;
@@ -503,12 +506,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!_placed.TryGetValue(renderer, out var p))
         {
-            p = _sparePlaced.Count > 0 ? _sparePlaced.Pop() : new PlacedVertices();
+            p = TakeSpare(g.VertexCount);
             _placed[renderer] = p;
         }
         p.LastUsed = _frame;
         if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Version && p.World == world) return p.Vertices;
-        if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[Math.Max(g.VertexCount, p.Vertices.Length * 2)];
+        if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[ClassSize(SizeClass(g.VertexCount))];
         for (int k = 0; k < g.VertexCount; k++)
         {
             var v = g.Vertices[k];
@@ -537,10 +540,50 @@ internal sealed class SceneRenderer : IDisposable
             if (!_placed.Remove(_forget[i], out var p)) continue;
             p.Source = null;            // the next renderer works its vertices out afresh, into the same array
             p.SourceVersion = -1;
-            _sparePlaced.Push(p);
+            _sparePlaced[SizeClass(p.Vertices.Length)].Push(p);
         }
         _forget.Clear();
     }
+
+    /// <summary>
+    /// Gives back the arrays of destroyed renderers and of those not drawn for <see cref="FramesUntilSpared"/> frames
+    /// (pieces passed long ago, a popup last seen a run ago); at most once a frame.
+    /// </summary>
+    void ReclaimForSpares()
+    {
+        if (_lastReclaim == _frame) return;
+        _lastReclaim = _frame;
+        _forget.Clear();
+        foreach (var (r, p) in _placed)
+            if (!r.IsAlive || _frame - p.LastUsed > FramesUntilSpared) _forget.Add(r);
+        for (int i = 0; i < _forget.Count; i++)
+        {
+            if (!_placed.Remove(_forget[i], out var p)) continue;
+            p.Source = null;
+            p.SourceVersion = -1;
+            _sparePlaced[SizeClass(p.Vertices.Length)].Push(p);
+        }
+        _forget.Clear();
+    }
+
+    /// <summary>
+    /// Room for <paramref name="vertexCount"/> placed vertices: a spare of its size class; when there is none, the
+    /// renderers destroyed or long unseen give theirs back first (a new hero comes right after the old one went, a
+    /// popup shows again after a run), and only then is a new array made.
+    /// </summary>
+    PlacedVertices TakeSpare(int vertexCount)
+    {
+        int cls = SizeClass(vertexCount);
+        var spares = _sparePlaced[cls];
+        if (spares.Count == 0) ReclaimForSpares();
+        return spares.Count > 0 ? spares.Pop() : new PlacedVertices { Vertices = new VertexPNCT[ClassSize(cls)] };
+    }
+
+    /// <summary>0 for up to 32 vertices, then 64, 128 and 256 (the largest mesh merged).</summary>
+    static int SizeClass(int vertexCount) =>
+        vertexCount <= 32 ? 0 : vertexCount <= 64 ? 1 : vertexCount <= 128 ? 2 : 3;
+
+    static int ClassSize(int cls) => 32 << cls;
 
     void ApplyMaterial(Material mat, in XMatrix world)
     {
