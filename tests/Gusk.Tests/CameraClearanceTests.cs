@@ -18,8 +18,13 @@ public sealed class CameraClearanceTests
     // a hammer head round the torso (only a trigger to the rag-doll): the lens stops inside it, before its far face
     [InlineData("hammer head round the torso", true, "Explode", 0f, -10f, 4f, 3.6f, true)]
     // a bar beside the line of sight that would hide half the body
-    [InlineData("bar beside the line", false, "Untagged", 0.3f, -8.5f, 0.2f, 0.2f, true)]
-    [InlineData("bar well clear of the line", false, "Untagged", 1.5f, -8.5f, 0.2f, 0.2f, false)]
+    [InlineData("bar beside the line", false, "Untagged", 0.3f, -7.7f, 0.2f, 0.2f, true)]
+    [InlineData("bar well clear of the line", false, "Untagged", 1.5f, -7.7f, 0.2f, 0.2f, false)]
+    // pieces the lens cannot get in front of pull nothing (it would only come down on the hero's head): a bar beside the
+    // line close by the body, a thin blade the torso is caught in, a plate right on the torso
+    [InlineData("bar beside the line, close by the body", false, "Untagged", 0.3f, -8.5f, 0.2f, 0.2f, false)]
+    [InlineData("blade the torso is caught in", true, "Cut", 0f, -10f, 4f, 0.1f, false)]
+    [InlineData("plate right on the torso", false, "Untagged", 0f, -9.3f, 4f, 0.2f, false)]
     public void A_piece_between_the_torso_and_the_lens_pulls_the_camera_in_front_of_it(string what, bool trigger, string tag,
         float x, float y0, float width, float height, bool pulls)
     {

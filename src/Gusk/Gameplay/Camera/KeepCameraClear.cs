@@ -65,19 +65,25 @@ public sealed class KeepCameraClear : Component
         moved = false;
     }
 
-    /// <summary>The distance to the first piece that blocks the view from the torso, or past <paramref name="length"/>.</summary>
+    /// <summary>
+    /// The distance to the first piece that blocks the view from the torso, or past <paramref name="length"/>. A piece
+    /// nearer the torso than <see cref="MinDistance"/> cannot be got in front of, so it pulls nothing (the lens would
+    /// only come down on the hero's head); a piece that hides no more than a side of the body pulls the lens only
+    /// while it stays at least twice that far, for the same reason.
+    /// </summary>
     float Nearest(Vector3 from, Vector3 dir, float length)
     {
-        float nearest = Along(from, dir, 0f, length);
+        float nearest = Along(from, dir, 0f, length, MinDistance);
         if (Thickness <= 0f || length <= ThickFrom) return nearest;
+        float sideFloor = 2f * MinDistance + Margin;
         // two directions square to the line of sight
         var side = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         side = Vector3.Normalize(side) * Thickness;
         var up = Vector3.Normalize(Vector3.Cross(side, dir)) * Thickness;
-        nearest = MathF.Min(nearest, Along(from + side, dir, ThickFrom, length));
-        nearest = MathF.Min(nearest, Along(from - side, dir, ThickFrom, length));
-        nearest = MathF.Min(nearest, Along(from + up, dir, ThickFrom, length));
-        nearest = MathF.Min(nearest, Along(from - up, dir, ThickFrom, length));
+        nearest = MathF.Min(nearest, Along(from + side, dir, ThickFrom, length, sideFloor));
+        nearest = MathF.Min(nearest, Along(from - side, dir, ThickFrom, length, sideFloor));
+        nearest = MathF.Min(nearest, Along(from + up, dir, ThickFrom, length, sideFloor));
+        nearest = MathF.Min(nearest, Along(from - up, dir, ThickFrom, length, sideFloor));
         return nearest;
     }
 
@@ -85,8 +91,9 @@ public sealed class KeepCameraClear : Component
     /// The first blocking surface on the line from <paramref name="origin"/> along <paramref name="dir"/> between
     /// <paramref name="start"/> and <paramref name="length"/> (plus the margin), as a distance along the line: looked
     /// at from the start (the near face of a piece) and from the far end (the far face of a piece the start lies in).
+    /// Surfaces not beyond <paramref name="floor"/> are passed over.
     /// </summary>
-    float Along(Vector3 origin, Vector3 dir, float start, float length)
+    float Along(Vector3 origin, Vector3 dir, float start, float length, float floor)
     {
         float reach = length + Margin - start;
         var a = origin + dir * start;
@@ -94,11 +101,17 @@ public sealed class KeepCameraClear : Component
         hits.Clear();
         Physics.RaycastAll(a, dir, hits, reach, ~IgnoredLayers, hitTriggers: true);
         for (int i = 0; i < hits.Count; i++)
-            if (Solid(hits[i].Collider)) nearest = MathF.Min(nearest, start + hits[i].Distance);
+        {
+            float at = start + hits[i].Distance;
+            if (at > floor && Solid(hits[i].Collider)) nearest = MathF.Min(nearest, at);
+        }
         hits.Clear();
         Physics.RaycastAll(a + dir * reach, -dir, hits, reach, ~IgnoredLayers, hitTriggers: true);
         for (int i = 0; i < hits.Count; i++)
-            if (Solid(hits[i].Collider)) nearest = MathF.Min(nearest, start + reach - hits[i].Distance);
+        {
+            float at = start + reach - hits[i].Distance;
+            if (at > floor && Solid(hits[i].Collider)) nearest = MathF.Min(nearest, at);
+        }
         hits.Clear();
         return nearest;
     }
