@@ -142,7 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         DepthClears = 0;
         _depthClean = false;
         _frame++;
-        if (_frame % 60 == 0) ForgetUnused();
+        if (_frame % 60 == 0) ForgetUnused(FramesUntilForgotten);
         RenderScene.SyncWithCurrentHost();
         Camera.GetAllCameras(_cameras);
         if (_cameras.Count == 0)
@@ -529,37 +529,19 @@ internal sealed class SceneRenderer : IDisposable
         return p.Vertices;
     }
 
-    /// <summary>Drops the placed vertices of destroyed renderers and of those not drawn for a while, keeping their arrays for new ones.</summary>
-    void ForgetUnused()
+    /// <summary>
+    /// Drops the placed vertices of destroyed renderers and of those not drawn for <paramref name="unusedFrames"/>
+    /// frames, keeping their arrays for new ones.
+    /// </summary>
+    void ForgetUnused(int unusedFrames)
     {
         _forget.Clear();
         foreach (var (r, p) in _placed)
-            if (!r.IsAlive || _frame - p.LastUsed > FramesUntilForgotten) _forget.Add(r);
+            if (!r.IsAlive || _frame - p.LastUsed > unusedFrames) _forget.Add(r);
         for (int i = 0; i < _forget.Count; i++)
         {
             if (!_placed.Remove(_forget[i], out var p)) continue;
             p.Source = null;            // the next renderer works its vertices out afresh, into the same array
-            p.SourceVersion = -1;
-            _sparePlaced[SizeClass(p.Vertices.Length)].Push(p);
-        }
-        _forget.Clear();
-    }
-
-    /// <summary>
-    /// Gives back the arrays of destroyed renderers and of those not drawn for <see cref="FramesUntilSpared"/> frames
-    /// (pieces passed long ago, a popup last seen a run ago); at most once a frame.
-    /// </summary>
-    void ReclaimForSpares()
-    {
-        if (_lastReclaim == _frame) return;
-        _lastReclaim = _frame;
-        _forget.Clear();
-        foreach (var (r, p) in _placed)
-            if (!r.IsAlive || _frame - p.LastUsed > FramesUntilSpared) _forget.Add(r);
-        for (int i = 0; i < _forget.Count; i++)
-        {
-            if (!_placed.Remove(_forget[i], out var p)) continue;
-            p.Source = null;
             p.SourceVersion = -1;
             _sparePlaced[SizeClass(p.Vertices.Length)].Push(p);
         }
@@ -575,7 +557,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         int cls = SizeClass(vertexCount);
         var spares = _sparePlaced[cls];
-        if (spares.Count == 0) ReclaimForSpares();
+        // renderers destroyed or long unseen give their room back first, at most once a frame
+        if (spares.Count == 0 && _lastReclaim != _frame)
+        {
+            _lastReclaim = _frame;
+            ForgetUnused(FramesUntilSpared);
+        }
         return spares.Count > 0 ? spares.Pop() : new PlacedVertices { Vertices = new VertexPNCT[ClassSize(cls)] };
     }
 
