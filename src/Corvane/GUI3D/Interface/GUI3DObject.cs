@@ -260,9 +260,11 @@ public class GUI3DObject : GUI3DDrawable
         int quads = QuadCount;
         var m = filter.Mesh;
         if (m == null) return;
+        // a skin with another number of pieces (a cap added or gone) lays the quads out again, triangles too
+        bool reshaped = m.VertexCount != quads * 4;
         // a re-skin (a popup's icon each time it shows) writes into the arrays it gave the mesh before, when they
         // are still the mesh's and of the size
-        int n = Math.Max(quads * 4, m.VertexCount);
+        int n = quads * 4;
         Vector2[] uv;
         if (ownUv != null && ReferenceEquals(m.Uv, ownUv) && ownUv.Length == n) Array.Clear(uv = ownUv);
         else uv = ownUv = new Vector2[n];
@@ -271,6 +273,19 @@ public class GUI3DObject : GUI3DDrawable
             ImageMaterial.Color = color;
             texture = ImageMaterial.MainTexture;
             if (texture != null) FillUV(uv);
+        }
+        if (reshaped)
+        {
+            if (ObjectSize.X == 0 || ObjectSize.Y == 0) ObjectSize = DerivedSize();
+            var (verts, tris) = Layout(quads);
+            m.Clear();
+            m.Vertices = ownVertices = verts;
+            m.Uv = uv;
+            m.Triangles = tris;
+            m.RecalculateNormals();
+            m.RecalculateBounds();
+            lastSize = new Vector3(ObjectSize, 0f);
+            return;
         }
         m.Uv = uv;
         if (ObjectSize.X == 0 || ObjectSize.Y == 0)

@@ -134,6 +134,7 @@ public class DrawableTests
             var m = o.BuiltMesh!;
             Assert.Equal(fresh.BuiltMesh!.Uv, m.Uv);
             Assert.Equal(fresh.BuiltMesh.Vertices, m.Vertices);
+            Assert.Equal(fresh.BuiltMesh.Triangles, m.Triangles);
             Assert.Equal(fresh.GetObjectSize(), o.GetObjectSize());
             if (shown > 0)
             {
@@ -142,6 +143,21 @@ public class DrawableTests
             }
             (uv, vertices) = (m.Uv, m.Vertices);
         }
+    }
+
+    [Fact]
+    public void A_reskin_that_adds_caps_lays_out_every_piece_like_a_sprite_built_with_that_skin()
+    {
+        // the size kept as set: before, the caps' coordinates went in but the mesh kept one quad and drew only the first cap
+        using var w = new InterfaceWorld();
+        var size = new Vector2(100, 32);
+        var o = InterfaceWorld.Make<GUI3DObject>("icon", x => { x.CreateOwnMesh = true; x.TextureName = "mid"; x.ObjectSize = size; });
+        o.RefreshMaterial(12);
+        var fresh = Sprite("cap", "endcap", size);
+        var m = o.BuiltMesh!;
+        Assert.Equal(fresh.BuiltMesh!.Uv, m.Uv);
+        Assert.Equal(fresh.BuiltMesh.Vertices, m.Vertices);
+        Assert.Equal(fresh.BuiltMesh.Triangles, m.Triangles);
     }
 
     [Fact]
