@@ -370,12 +370,8 @@ public sealed class PreferencesStore
     void WriteAtomically()
     {
         string path = FilePath!;
-        if (_folder == null)
-        {
-            _folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
-            if (_folder.Length > 0) Directory.CreateDirectory(_folder);
-        }
-        else if (_folder.Length > 0 && !Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+        _folder ??= Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        if (_folder.Length > 0 && !Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
 
         _written.ResetWrittenCount();
         if (_json == null) _json = new Utf8JsonWriter(_written, new JsonWriterOptions { Indented = true });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvane.GUI3D;
 using Engine;
+using Gusk.Screens;
 using Gusk.Screens.CodeConsole;
 using Online.Developer;
 using Orbisk;
@@ -18,27 +19,17 @@ public sealed class WriteCheatButton : Component
     public GUI3DButton? button;
     public ICheatCodeServer? cheatConsoleServer;
 
-    readonly OnReleaseEvent onRelease;
-    GUI3DButton? subscribed;
+    readonly ReleaseHook<GUI3DButton> hook;
 
-    public WriteCheatButton() => onRelease = _ => OnRelease();
+    public WriteCheatButton() => hook = new ReleaseHook<GUI3DButton>(_ => OnRelease());
 
     protected override void OnEnabled()
     {
-        if (button == null || !button.IsAlive) button = GetComponent<GUI3DButton>();
-        if (button != null)
-        {
-            button.ReleaseEvent += onRelease;
-            subscribed = button;
-        }
+        button = hook.Attach(this, button);
         FindServer();
     }
 
-    protected override void OnDisabled()
-    {
-        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= onRelease;
-        subscribed = null;
-    }
+    protected override void OnDisabled() => hook.Detach();
 
     ICheatCodeServer? FindServer() => SendCode.FindServer(ref cheatConsoleServer);
 

@@ -10,26 +10,13 @@ namespace Gusk.Screens;
 public abstract class ScreenButton<TButton> : Component where TButton : GUI3DInteractiveObject
 {
     public TButton? button;
-    readonly OnReleaseEvent onRelease;
-    TButton? subscribed;
+    readonly ReleaseHook<TButton> hook;
 
-    protected ScreenButton() => onRelease = OnReleaseHandler;
+    protected ScreenButton() => hook = new ReleaseHook<TButton>(OnReleaseHandler);
 
-    protected override void OnEnabled()
-    {
-        if (button == null || !button.IsAlive) button = GetComponent<TButton>();
-        if (button != null)
-        {
-            button.ReleaseEvent += onRelease;
-            subscribed = button;
-        }
-    }
+    protected override void OnEnabled() => button = hook.Attach(this, button);
 
-    protected override void OnDisabled()
-    {
-        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= onRelease;
-        subscribed = null;
-    }
+    protected override void OnDisabled() => hook.Detach();
 
     void OnReleaseHandler(GUI3DOnReleaseEvent evt)
     {
@@ -50,6 +37,35 @@ public abstract class ScreenButton<TButton> : Component where TButton : GUI3DInt
     protected void CancelButtonActions()
     {
         if (button is GUI3DButton b) b.CancelActions = true;
+    }
+}
+
+/// <summary>
+/// A release handler hooked to an interface button while its component is enabled: <see cref="Attach"/> (from
+/// OnEnabled) takes the given button, or the one on the component's object when none is set or it is gone, and
+/// <see cref="Detach"/> (from OnDisabled) unhooks it from the button it was hooked to.
+/// </summary>
+public sealed class ReleaseHook<TButton>(OnReleaseEvent handler) where TButton : GUI3DInteractiveObject
+{
+    TButton? subscribed;
+
+    /// <summary>Hooks the handler to <paramref name="button"/> (or the owner's own); returns the button hooked, if any.</summary>
+    public TButton? Attach(Component owner, TButton? button)
+    {
+        Detach();
+        if (button == null || !button.IsAlive) button = owner.GetComponent<TButton>();
+        if (button != null)
+        {
+            button.ReleaseEvent += handler;
+            subscribed = button;
+        }
+        return button;
+    }
+
+    public void Detach()
+    {
+        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= handler;
+        subscribed = null;
     }
 }
 

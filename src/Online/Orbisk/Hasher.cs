@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Engine;
 
@@ -26,31 +25,37 @@ public static class Hasher
 
     public static byte[] Hash(string text, int r1, int r2)
     {
-        var (a, b) = Xors(Encoding.UTF8.GetBytes(text ?? ""));
-        r1 = Math.Clamp(r1, 0, DrawLimit - 1);
-        r2 = Math.Clamp(r2, 0, DrawLimit - 1);
-        var s = string.Create(CultureInfo.InvariantCulture, $"{r1:000}{a:000}{r2:000}{b:000}");
-        return Encoding.UTF8.GetBytes(s);
+        Span<byte> digits = stackalloc byte[12];
+        Digits(digits, text, r1, r2);
+        return digits.ToArray();
     }
 
     /// <summary>The tag field: Base64 of <see cref="Hash(string)"/>, worked out on the stack (one string made: the field).</summary>
     public static string Tag(string text)
     {
         var draw = Draw.Value;
-        int r1 = Math.Clamp(draw(), 0, DrawLimit - 1);
-        int r2 = Math.Clamp(draw(), 0, DrawLimit - 1);
+        int r1 = draw();
+        int r2 = draw();
+        Span<byte> digits = stackalloc byte[12];
+        Digits(digits, text, r1, r2);
+        return Convert.ToBase64String(digits);
+    }
+
+    /// <summary>The twelve ASCII digits r1 a r2 b of the tag into <paramref name="to"/>.</summary>
+    static void Digits(Span<byte> to, string? text, int r1, int r2)
+    {
+        r1 = Math.Clamp(r1, 0, DrawLimit - 1);
+        r2 = Math.Clamp(r2, 0, DrawLimit - 1);
         text ??= "";
         int max = Encoding.UTF8.GetMaxByteCount(text.Length);
         byte[]? rented = max > 1024 ? System.Buffers.ArrayPool<byte>.Shared.Rent(max) : null;
         Span<byte> utf8 = rented ?? stackalloc byte[1024];
         var (a, b) = Xors(utf8[..Encoding.UTF8.GetBytes(text, utf8)]);
         if (rented != null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
-        Span<byte> digits = stackalloc byte[12];
-        ThreeDigits(digits, r1);
-        ThreeDigits(digits[3..], a);
-        ThreeDigits(digits[6..], r2);
-        ThreeDigits(digits[9..], b);
-        return Convert.ToBase64String(digits);
+        ThreeDigits(to, r1);
+        ThreeDigits(to[3..], a);
+        ThreeDigits(to[6..], r2);
+        ThreeDigits(to[9..], b);
     }
 
     // a value of 0 to 999 as three ASCII digits, as the format "000" writes it

@@ -104,12 +104,19 @@ public class GUI3DObject : GUI3DDrawable
         texture = ImageMaterial.MainTexture;
         if (texture != null) FillUV(uv);
         if (ObjectSize == Vector2.Zero) ObjectSize = DerivedSize();
+        LayOut(mesh, quads, uv);
+    }
+
+    /// <summary>Gives <paramref name="m"/> the quads laid out anew for the object's size, with <paramref name="uv"/>.</summary>
+    void LayOut(Mesh m, int quads, Vector2[] uv)
+    {
         var (verts, tris) = Layout(quads);
-        mesh.Vertices = ownVertices = verts;
-        mesh.Uv = ownUv = uv;
-        mesh.Triangles = tris;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+        m.Clear();
+        m.Vertices = ownVertices = verts;
+        m.Uv = ownUv = uv;
+        m.Triangles = tris;
+        m.RecalculateNormals();
+        m.RecalculateBounds();
         lastSize = new Vector3(ObjectSize, 0f);
     }
 
@@ -277,14 +284,7 @@ public class GUI3DObject : GUI3DDrawable
         if (reshaped)
         {
             if (ObjectSize.X == 0 || ObjectSize.Y == 0) ObjectSize = DerivedSize();
-            var (verts, tris) = Layout(quads);
-            m.Clear();
-            m.Vertices = ownVertices = verts;
-            m.Uv = uv;
-            m.Triangles = tris;
-            m.RecalculateNormals();
-            m.RecalculateBounds();
-            lastSize = new Vector3(ObjectSize, 0f);
+            LayOut(m, quads, uv);
             return;
         }
         m.Uv = uv;

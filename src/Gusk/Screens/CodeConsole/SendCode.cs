@@ -26,33 +26,23 @@ public sealed class SendCode : Component
     /// <summary>Failed or refused answers since the last success: the seconds the next request waits.</summary>
     public int retryCount;
 
-    readonly OnReleaseEvent onRelease;
+    readonly ReleaseHook<GUI3DButton> hook;
     readonly BackendGetCheatRes onAnswer;
-    GUI3DButton? subscribed;
 
     public SendCode()
     {
-        onRelease = _ => OnRelease();
+        hook = new ReleaseHook<GUI3DButton>(_ => OnRelease());
         onAnswer = OnAnswer;
     }
 
     protected override void OnEnabled()
     {
-        if (button == null || !button.IsAlive) button = GetComponent<GUI3DButton>();
-        if (button != null)
-        {
-            button.ReleaseEvent += onRelease;
-            subscribed = button;
-        }
+        button = hook.Attach(this, button);
         FindServer();
         retryCount = 0;
     }
 
-    protected override void OnDisabled()
-    {
-        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= onRelease;
-        subscribed = null;
-    }
+    protected override void OnDisabled() => hook.Detach();
 
     ICheatCodeServer? FindServer() => FindServer(ref cheatConsoleServer);
 

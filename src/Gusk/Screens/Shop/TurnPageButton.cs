@@ -16,27 +16,17 @@ public sealed class TurnPageButton : Component
     public GUI3DInteractiveObject? button;
     bool forceRefresh = true;
 
-    readonly OnReleaseEvent onRelease;
-    GUI3DInteractiveObject? subscribed;
+    readonly ReleaseHook<GUI3DInteractiveObject> hook;
 
-    public TurnPageButton() => onRelease = OnRelease;
+    public TurnPageButton() => hook = new ReleaseHook<GUI3DInteractiveObject>(OnRelease);
 
     protected override void OnEnabled()
     {
-        if (button == null || !button.IsAlive) button = GetComponent<GUI3DInteractiveObject>();
-        if (button != null)
-        {
-            button.ReleaseEvent += onRelease;
-            subscribed = button;
-        }
+        button = hook.Attach(this, button);
         forceRefresh = true;
     }
 
-    protected override void OnDisabled()
-    {
-        if (subscribed != null && subscribed.IsAlive) subscribed.ReleaseEvent -= onRelease;
-        subscribed = null;
-    }
+    protected override void OnDisabled() => hook.Detach();
 
     void OnRelease(GUI3DOnReleaseEvent evt)
     {
