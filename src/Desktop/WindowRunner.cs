@@ -26,7 +26,7 @@ public static class WindowRunner
         if (cl.Frames < 0) return 0;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " + result.AverageFrameMs.ToString("0.00", inv) + " ms a frame (p50 " +
-                 result.FrameMsP50.ToString("0.00", inv) + ", p99 " + result.FrameMsP99.ToString("0.00", inv) + "), " +
+                 result.FrameMsP50.ToString("0.00", inv) + ", p99 " + result.FrameMsP99.ToString("0.00", inv) + ", step " + result.AverageStepMs.ToString("0.00", inv) + "), " +
                  result.AllocatedBytesPerFrame.ToString("0.0", inv) + " bytes allocated a frame after the first " + WindowRunResult.AllocationWarmFrames);
         if (cl.Screenshot != null && !result.ScreenshotSaved)
         {

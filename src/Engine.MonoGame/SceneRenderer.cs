@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         public int MaterialKey;
         public float GroupDepth;
         public bool Transparent;
+        public Vector3 BoxCenter, BoxHalf;     // the world box around the placed mesh
     }
 
     sealed class OpaqueOrder : IComparer<DrawItem>
@@ -109,6 +110,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly int[] _batchIndices = new int[BatchCapacity * 3];
     readonly VertexPNCT[] _clearQuad = new VertexPNCT[4];
     static readonly int[] QuadIndices = [0, 1, 2, 2, 1, 3];
+    // Depth-clearing quads under what a camera draws: four corners and six indices per item, grown as needed.
+    VertexPNCT[] _clearRects = new VertexPNCT[64 * 4];
+    int[] _clearRectIndices = new int[64 * 6];
+    bool _laterCameraKeepsDepth;   // a camera after this one draws over the depth left behind, without clearing it
     int _hierarchyCounter;
     EngineHost? _hierarchyHost;
     int _hierarchyVersion;
@@ -132,6 +137,8 @@ internal sealed class SceneRenderer : IDisposable
     public int MeshesPlaced { get; private set; }
     /// <summary>Clears of the whole target's depth done in the last frame (with the colour or alone).</summary>
     public int DepthClears { get; private set; }
+    /// <summary>Depth clears of the last frame done only under what a camera draws.</summary>
+    public int DepthRectClears { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
     public void DrawCameras(int targetWidth, int targetHeight)
@@ -140,6 +147,7 @@ internal sealed class SceneRenderer : IDisposable
         RenderersDrawn = 0;
         MeshesPlaced = 0;
         DepthClears = 0;
+        DepthRectClears = 0;
         _depthClean = false;
         _frame++;
         if (_frame % 60 == 0) ForgetUnused(FramesUntilForgotten);
@@ -159,6 +167,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
+            _laterCameraKeepsDepth = false;
+            for (int j = i + 1; j < _cameras.Count; j++)
+                if (_cameras[j].IsActiveAndEnabled && _cameras[j].ClearMode == CameraClear.Nothing) _laterCameraKeepsDepth = true;
             try { DrawCamera(cam, targetWidth, targetHeight); }
             catch (Exception e) { Log.Exception("[SceneRenderer:DrawCameras] camera '" + cam.Name + "' failed", e); }
         }
@@ -242,10 +253,12 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogStart = Fog.Start;
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
-            SetFrustum(view * proj);
+            var viewProj = view * proj;
+            SetFrustum(viewProj);
             Gather(cam);
-            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn.
-            if (_depthClearPending && _opaqueCount + _transparentCount > 0) ClearPendingDepth();
+            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn, and
+            // only under what is drawn when that is a small part of the screen (an interface camera's few pieces).
+            if (_depthClearPending && _opaqueCount + _transparentCount > 0 && !ClearDepthUnderItems(viewProj, w, h)) ClearPendingDepth();
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
@@ -258,6 +271,91 @@ internal sealed class SceneRenderer : IDisposable
         {
             cam.NotifyAfterDraw();
         }
+    }
+
+    /// <summary>
+    /// Clears the depth only under the screen rectangles of the items gathered for this camera, with quads on the far
+    /// plane, instead of the whole target: what the camera draws then meets cleared depth in every pixel it covers.
+    /// False (nothing done) when the rectangles cover much of the screen, when a box reaches behind the camera, or
+    /// when a later camera keeps the depth this one leaves.
+    /// </summary>
+    bool ClearDepthUnderItems(in XMatrix viewProj, int width, int height)
+    {
+        if (_laterCameraKeepsDepth) return false;
+        int count = _opaqueCount + _transparentCount;
+        if (_clearRects.Length < count * 4)
+        {
+            _clearRects = new VertexPNCT[count * 8];
+            _clearRectIndices = new int[count * 12];
+        }
+        float padX = 4f / Math.Max(1, width), padY = 4f / Math.Max(1, height);     // two pixels each side
+        float area = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref (i < _opaqueCount ? ref _opaque[i] : ref _transparent[i - _opaqueCount]);
+            if (!ScreenRect(it.BoxCenter, it.BoxHalf, viewProj, out float x0, out float y0, out float x1, out float y1)) return false;
+            x0 = MathF.Max(-1f, x0 - padX); y0 = MathF.Max(-1f, y0 - padY);
+            x1 = MathF.Min(1f, x1 + padX); y1 = MathF.Min(1f, y1 + padY);
+            if (x1 <= x0 || y1 <= y0) { x0 = x1 = y0 = y1 = -1f; }
+            area += (x1 - x0) * (y1 - y0);
+            // a whole clear is a plain fill: cheaper than quads over most of the screen
+            if (area > 2f) return false;
+            int v = i * 4;
+            for (int k = 0; k < 4; k++)
+            {
+                _clearRects[v + k].Position = new XVector3(k % 2 == 0 ? x0 : x1, k < 2 ? y1 : y0, 1f);
+                _clearRects[v + k].Color = XColor.Black;
+            }
+            for (int k = 0; k < 6; k++) _clearRectIndices[i * 6 + k] = v + QuadIndices[k];
+        }
+        _depthClearPending = false;
+        _depthClean = false;
+        _fx.World = XMatrix.Identity;
+        var keepView = _fx.View;
+        var keepProjection = _fx.Projection;
+        bool keepFog = _fx.FogEnabled;
+        _fx.View = XMatrix.Identity;
+        _fx.Projection = XMatrix.Identity;
+        _fx.LightingEnabled = false;
+        _fx.FogEnabled = false;
+        _fx.Texture = _cache.White;
+        _fx.DiffuseColor = XVector3.One;
+        _fx.Alpha = 1f;
+        _gd.BlendState = NoColor;
+        _gd.DepthStencilState = ClearDepth;
+        _gd.RasterizerState = RasterizerState.CullNone;
+        _fx.CurrentTechnique.Passes[0].Apply();
+        _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _clearRects, 0, count * 4, _clearRectIndices, 0, count * 2);
+        DrawCalls++;
+        DepthRectClears++;
+        _fx.View = keepView;
+        _fx.Projection = keepProjection;
+        _fx.FogEnabled = keepFog;
+        return true;
+    }
+
+    /// <summary>
+    /// The rectangle, in normalised device coordinates, around a world box seen through <paramref name="viewProj"/>;
+    /// false when a corner lies on or behind the camera's plane (the rectangle would be unbounded).
+    /// </summary>
+    static bool ScreenRect(Vector3 center, Vector3 half, in XMatrix viewProj, out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = y0 = float.PositiveInfinity;
+        x1 = y1 = float.NegativeInfinity;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Microsoft.Xna.Framework.Vector4(
+                center.X + ((k & 1) == 0 ? -half.X : half.X),
+                center.Y + ((k & 2) == 0 ? -half.Y : half.Y),
+                center.Z + ((k & 4) == 0 ? -half.Z : half.Z), 1f);
+            var c = Microsoft.Xna.Framework.Vector4.Transform(p, viewProj);
+            if (!(c.W > 1e-5f)) return false;
+            float x = c.X / c.W, y = c.Y / c.W;
+            if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return true;
     }
 
     void ClearViewport(Camera cam, bool fullTarget)
@@ -346,6 +444,7 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var gpu = _cache.Prepare(mesh);
             if (gpu == null || !InFrustum(gpu, world, out var boxCenter, out var boxHalf)) continue;
+            if (world.M14 != 0f || world.M24 != 0f || world.M34 != 0f || world.M44 != 1f) boxHalf = new Vector3(float.NaN);   // no box on screen
             bool transparent = mat.Shader.IsTransparent;
             float depth;
             if (transparent)
@@ -370,6 +469,8 @@ internal sealed class SceneRenderer : IDisposable
                 Depth = depth,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
                 Transparent = transparent,
+                BoxCenter = boxCenter,
+                BoxHalf = boxHalf,
             };
             if (!_materialKeys.TryGetValue(mat, out var key))
             {

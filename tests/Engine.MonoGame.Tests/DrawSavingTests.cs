@@ -237,7 +237,8 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         var last = MakeCamera(2f, CameraClear.Nothing);
         last.CullingMask = 1 << 3;
         Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
-        Assert.Equal(2, scene.DepthClears);
+        Assert.Equal(1, scene.DepthClears);
+        Assert.Equal(1, scene.DepthRectClears);                           // only under the far quad
 
         // A frame ending with the clear still put off, then one whose first camera clears nothing: done first.
         SceneObject.DestroyImmediate(last.Owner);
@@ -245,6 +246,40 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         first.ClearMode = CameraClear.Nothing;
         first.CullingMask = 1 << 3;
         Near(new XColor(0, 255, 0), Centre(Draw(out scene)));
-        Assert.Equal(1, scene.DepthClears);
+        Assert.Equal(0, scene.DepthClears);
+        Assert.Equal(1, scene.DepthRectClears);
+    }
+
+    [Fact]
+    public void ACameraThatClearsDepthClearsItOnlyUnderWhatItDrawsUnlessThatIsMuchOfTheScreen()
+    {
+        MakeCamera(0f, CameraClear.Color).CullingMask = 1 << 1;
+        MakeCamera(1f, CameraClear.DepthOnly).CullingMask = 1 << 2;
+        Quad("Wall", new Vector3(0f, 0f, -5f), 40f, Solid(1f, 0f, 0f)).Owner.Layer = 1;
+        var badge = Quad("Badge", new Vector3(0f, 0f, 60f), 4f, Solid(0f, 1f, 0f));
+        badge.Owner.Layer = 2;
+        var px = Draw(out var scene);
+        Near(new XColor(0, 255, 0), Centre(px));             // the badge, far behind the wall, meets cleared depth
+        Near(new XColor(255, 0, 0), px[2 * W + 2]);           // the wall everywhere else
+        Assert.Equal((1, 1), (scene.DepthClears, scene.DepthRectClears));
+
+        // Over most of the screen a whole clear is cheaper, and a box reaching behind the eye has no rectangle.
+        badge.Transform.LocalScale = new Vector3(400f, 400f, 1f);
+        Near(new XColor(0, 255, 0), Draw(out scene)[2 * W + 2]);
+        Assert.Equal((2, 0), (scene.DepthClears, scene.DepthRectClears));
+        badge.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+        badge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.5f);
+        badge.Transform.Position = new Vector3(0f, 0f, -9.5f);
+        Draw(out scene);
+        Assert.Equal((2, 0), (scene.DepthClears, scene.DepthRectClears));
+
+        // A later camera that clears nothing sees the whole depth this one leaves: it is all cleared.
+        badge.Transform.Position = new Vector3(0f, 0f, 60f);
+        badge.Transform.Rotation = Quaternion.Identity;
+        MakeCamera(2f, CameraClear.Nothing).CullingMask = 1 << 3;
+        Quad("Far", new Vector3(4f, 4f, 70f), 6f, Solid(0f, 0f, 1f)).Owner.Layer = 3;
+        px = Draw(out scene);
+        Near(new XColor(0, 255, 0), Centre(px));
+        Assert.Equal((2, 0), (scene.DepthClears, scene.DepthRectClears));
     }
 }

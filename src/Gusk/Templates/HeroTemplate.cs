@@ -169,21 +169,26 @@ public static class HeroMeshes
     /// <summary>The head: a big round skull with the face in front, a nose, ears and a mohawk.</summary>
     public static MeshBuilder Head() => HeadAt(HeroTemplate.HeadCentre, HeroTemplate.HeadRadius);
 
-    public static MeshBuilder HeadAt(Vector3 c, float r, bool mohawk = true)
+    /// <summary>
+    /// The head: skull, nose, ears and (with <paramref name="mohawk"/>) the hair. <paramref name="coarse"/> gives the
+    /// interface portrait's version, drawn a few dozen pixels wide, with about a third of the skull's triangles.
+    /// </summary>
+    public static MeshBuilder HeadAt(Vector3 c, float r, bool mohawk = true, bool coarse = false)
     {
         var mb = new MeshBuilder();
         var sphere = Lathe.Ellipsoid(r, r);
-        mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 0, Theta1 = 180, Rings = 16, Segments = 18, Rect = SkinLayout.HeadFront });
-        mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 180, Theta1 = 360, Rings = 16, Segments = 18, Rect = SkinLayout.HeadBack });
+        int rings = coarse ? 10 : 16, segments = coarse ? 12 : 18;
+        mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 0, Theta1 = 180, Rings = rings, Segments = segments, Rect = SkinLayout.HeadFront });
+        mb.Add(new Lathe { Origin = c - Vector3.UnitY * r, Length = 2f * r, Radius = sphere, Theta0 = 180, Theta1 = 360, Rings = rings, Segments = segments, Rect = SkinLayout.HeadBack });
         // a round nose in the middle of the face
         float n = r * 0.19f;
         var nose = c + new Vector3(0f, -0.02f, r * 0.93f);
-        mb.Add(new Lathe { Origin = nose - Vector3.UnitY * n, Length = 2f * n, Radius = Lathe.Ellipsoid(n, n), Rings = 6, Segments = 10, Rect = SkinLayout.Nose });
+        mb.Add(new Lathe { Origin = nose - Vector3.UnitY * n, Length = 2f * n, Radius = Lathe.Ellipsoid(n, n), Rings = coarse ? 4 : 6, Segments = coarse ? 8 : 10, Rect = SkinLayout.Nose });
         // ears
         foreach (float side in new[] { 1f, -1f })
         {
             var ear = c + new Vector3(side * r * 0.95f, 0.01f, -0.02f);
-            mb.Add(new Lathe { Origin = ear - Vector3.UnitY * 0.1f, Length = 0.2f, Radius = Lathe.Rounded(0.055f, 0.075f, 0.6f), Rings = 5, Segments = 10, Rect = SkinLayout.Ear });
+            mb.Add(new Lathe { Origin = ear - Vector3.UnitY * 0.1f, Length = 0.2f, Radius = Lathe.Rounded(0.055f, 0.075f, 0.6f), Rings = coarse ? 4 : 5, Segments = coarse ? 8 : 10, Rect = SkinLayout.Ear });
         }
         // the mohawk: a row of flattened spikes standing on the skull from the forehead over the crown to the nape
         for (int i = 0; i < (mohawk ? 6 : 0); i++)
@@ -196,7 +201,7 @@ public static class HeroMeshes
             {
                 Origin = c + dir * (r * 0.8f), Axis = dir, Side = Vector3.UnitX, Front = along, Length = r * 0.2f + height,
                 Radius = s => new Vector2(0.03f, 0.075f) * (1f - s) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, s * 4f) * 0.5f)), 0.5f),
-                Rings = 4, Segments = 8, Rect = SkinLayout.Hair,
+                Rings = coarse ? 3 : 4, Segments = coarse ? 6 : 8, Rect = SkinLayout.Hair,
             });
         }
         return mb;

@@ -63,7 +63,7 @@ public static class HeadTemplate
         // The head centred on its bone, facing the interface camera (towards -Z).
         var toLocal = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0f, 0f);
         bool mohawk = def == null || def.baseTemplate != Gusk.Templates.Characters.CharacterTemplates.BaldBase;
-        var shape = HeroMeshes.HeadAt(Vector3.Zero, HeroTemplate.HeadRadius, mohawk);
+        var shape = HeroMeshes.HeadAt(Vector3.Zero, HeroTemplate.HeadRadius, mohawk, coarse: true);
         mesh.AddComponent<MeshFilter>().Mesh = shape.Build("meshHead", toLocal);
         var material = Content.Load<Material>(HeroTemplates.MaterialsFolder + (def?.matName ?? HeroTemplate.Name));
         mesh.AddComponent<MeshRenderer>().SharedMaterial = material;
