@@ -25,7 +25,7 @@ public static class WindowBench
     public const string SceneName = "InGameAutopilot";
 
     /// <summary>Bytes a warm windowed frame may allocate on average: a steady run with hits allocates nothing but one-off events.</summary>
-    public const double MaxBytesPerFrame = 8.0;
+    public const double MaxBytesPerFrame = 4.0;
 
     public static int Run(ReadOnlySpan<string> args)
     {

@@ -8,11 +8,14 @@ namespace Engine.MonoGame;
 /// <summary>
 /// The GPU copies of meshes and textures. A copy is refreshed when its source changed, and dropped when the source
 /// was destroyed or has not been drawn for a long while (a minute at 60 frames a second): pooled pieces that are
-/// out of sight for a few seconds come back without a new upload.
+/// out of sight for a few seconds come back without a new upload. The CPU-side arrays of a dropped mesh copy are
+/// kept, by size, for the next mesh new to the cache (a popup shown again in a new run, a new hero's pieces), so
+/// those cost no managed memory once the game has warmed up.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
     const int FramesUntilDropped = 3600;
+    const int FramesUntilSpared = 120;   // ... or, when a mesh new to the cache finds no spare, not drawn for two seconds
 
     internal sealed class MeshGpu
     {
@@ -26,6 +29,8 @@ internal sealed class GpuCache : IDisposable
         public VertexBuffer? VertexBuffer;
         public IndexBuffer? IndexBuffer;
         public int Version = -1;
+        /// <summary>Changes with every build of this copy, from any mesh: what was worked out from it can tell it is stale.</summary>
+        public int Stamp;
         public int LastUsed;
         public int Uploads;
         public bool BuffersStale = true;
@@ -45,8 +50,11 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<Mesh, MeshGpu> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, TextureGpu> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _drop = new(16);
+    // Dropped mesh copies by the size class of their vertex array (a power of two, 4 up to 2^20 vertices).
+    const int SizeClasses = 19;
+    readonly Stack<MeshGpu>[] _spareMeshes = new Stack<MeshGpu>[SizeClasses];
     Color32[] _pixelScratch = [];
-    int _frame;
+    int _frame, _builds, _lastReclaim = -1;
 
     public GpuCache(GraphicsDevice device)
     {
@@ -63,7 +71,7 @@ internal sealed class GpuCache : IDisposable
     public MeshGpu? Prepare(Mesh mesh)
     {
         if (!mesh.IsAlive) return null;
-        if (!_meshes.TryGetValue(mesh, out var g)) { g = new MeshGpu(); _meshes[mesh] = g; }
+        if (!_meshes.TryGetValue(mesh, out var g)) { g = TakeSpare(mesh.VertexCount); _meshes[mesh] = g; }
         g.LastUsed = _frame;
         if (g.Version != mesh.Version) Build(mesh, g);
         return g.IndexCount > 0 ? g : null;
@@ -86,7 +94,7 @@ internal sealed class GpuCache : IDisposable
         var col = mesh.Colors;
         var col32 = mesh.Colors32;
         int n = pos.Length;
-        if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[n];
+        if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[Room(n)];
         var min = n > 0 ? pos[0] : Vector3.Zero;
         var max = min;
         for (int i = 0; i < n; i++)
@@ -109,7 +117,7 @@ internal sealed class GpuCache : IDisposable
         g.BoundsMax = max;
         var tris = mesh.Triangles;
         int count = tris.Length - tris.Length % 3;
-        if (g.Indices.Length < count) g.Indices = new int[count];
+        if (g.Indices.Length < count) g.Indices = new int[Room(count)];
         bool bad = false;
         for (int i = 0; i < count; i++)
         {
@@ -124,8 +132,69 @@ internal sealed class GpuCache : IDisposable
         }
         g.IndexCount = n == 0 ? 0 : count;
         g.Version = mesh.Version;
+        g.Stamp = ++_builds;
         g.BuffersStale = true;
         mesh.MarkUploaded();
+    }
+
+    /// <summary>Array room for <paramref name="n"/> items: the next power of two (at least 4), so kept arrays fit the next mesh of their class.</summary>
+    static int Room(int n) => n <= 4 ? 4 : n >= 1 << 30 ? n : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
+
+    /// <summary>The size class of an array of <paramref name="length"/> items (0 for 4 items); -1 past the largest kept.</summary>
+    static int SizeClass(int length)
+    {
+        int c = System.Numerics.BitOperations.Log2((uint)Room(length)) - 2;
+        return c < SizeClasses ? c : -1;
+    }
+
+    /// <summary>A copy for a mesh new to the cache: a dropped one whose arrays fit <paramref name="vertexCount"/>, else a new one.</summary>
+    MeshGpu TakeSpare(int vertexCount)
+    {
+        int c = SizeClass(vertexCount);
+        if (c < 0) return new MeshGpu();
+        // copies of destroyed meshes and of those long unseen give their room back first, at most once a frame
+        if ((_spareMeshes[c] == null || _spareMeshes[c].Count == 0) && _lastReclaim != _frame)
+        {
+            _lastReclaim = _frame;
+            DropMeshes(FramesUntilSpared);
+        }
+        var spares = _spareMeshes[c];
+        if (spares == null || spares.Count == 0) return new MeshGpu();
+        var g = spares.Pop();
+        g.VertexCount = 0;
+        g.IndexCount = 0;
+        g.Version = -1;
+        g.Uploads = 0;
+        g.BuffersStale = true;
+        g.Warned = false;
+        return g;
+    }
+
+    /// <summary>Keeps a dropped copy, its arrays and GPU buffers, for a mesh new to the cache (freed when too large to keep).</summary>
+    void Keep(MeshGpu g)
+    {
+        int c = SizeClass(g.Vertices.Length);
+        if (c < 0 || g.Vertices.Length == 0)
+        {
+            g.VertexBuffer?.Dispose();
+            g.IndexBuffer?.Dispose();
+            return;
+        }
+        (_spareMeshes[c] ??= new Stack<MeshGpu>(8)).Push(g);
+    }
+
+    /// <summary>Drops the copies of destroyed meshes and of those not drawn for <paramref name="unusedFrames"/> frames, keeping them as spares.</summary>
+    void DropMeshes(int unusedFrames)
+    {
+        _drop.Clear();
+        foreach (var (m, g) in _meshes)
+            if (!m.IsAlive || _frame - g.LastUsed > unusedFrames) _drop.Add(m);
+        for (int i = 0; i < _drop.Count; i++)
+        {
+            var m = (Mesh)_drop[i];
+            if (_meshes.Remove(m, out var g)) Keep(g);
+        }
+        _drop.Clear();
     }
 
     void UploadBuffers(Mesh mesh, MeshGpu g)
@@ -156,7 +225,7 @@ internal sealed class GpuCache : IDisposable
         }
         if (small)
         {
-            if (g.Indices16.Length < g.IndexCount) g.Indices16 = new short[g.Indices.Length];
+            if (g.Indices16.Length < g.IndexCount) g.Indices16 = new short[Room(g.IndexCount)];
             for (int i = 0; i < g.IndexCount; i++) g.Indices16[i] = (short)g.Indices[i];
             if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(g.Indices16, 0, g.IndexCount, SetDataOptions.Discard);
             else g.IndexBuffer.SetData(g.Indices16, 0, g.IndexCount);
@@ -218,17 +287,7 @@ internal sealed class GpuCache : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        _drop.Clear();
-        foreach (var (m, g) in _meshes)
-            if (!m.IsAlive || _frame - g.LastUsed > FramesUntilDropped) _drop.Add(m);
-        foreach (var o in _drop)
-        {
-            var m = (Mesh)o;
-            var g = _meshes[m];
-            g.VertexBuffer?.Dispose();
-            g.IndexBuffer?.Dispose();
-            _meshes.Remove(m);
-        }
+        DropMeshes(FramesUntilDropped);
         _drop.Clear();
         foreach (var (t, g) in _textures)
             if (!t.IsAlive || _frame - g.LastUsed > FramesUntilDropped) _drop.Add(t);
@@ -246,6 +305,9 @@ internal sealed class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var g in _meshes.Values) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
+        foreach (var spares in _spareMeshes)
+            if (spares != null)
+                foreach (var g in spares) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
         foreach (var g in _textures.Values) { g.Texture?.Dispose(); g.AlphaOnly?.Dispose(); }
         _meshes.Clear();
         _textures.Clear();

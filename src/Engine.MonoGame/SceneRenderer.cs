@@ -611,7 +611,7 @@ internal sealed class SceneRenderer : IDisposable
             _placed[renderer] = p;
         }
         p.LastUsed = _frame;
-        if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Version && p.World == world) return p.Vertices;
+        if (ReferenceEquals(p.Source, g) && p.SourceVersion == g.Stamp && p.World == world) return p.Vertices;
         if (p.Vertices.Length < g.VertexCount) p.Vertices = new VertexPNCT[ClassSize(SizeClass(g.VertexCount))];
         for (int k = 0; k < g.VertexCount; k++)
         {
@@ -624,7 +624,7 @@ internal sealed class SceneRenderer : IDisposable
             p.Vertices[k] = v;
         }
         p.Source = g;
-        p.SourceVersion = g.Version;
+        p.SourceVersion = g.Stamp;
         p.World = world;
         MeshesPlaced++;
         return p.Vertices;

@@ -282,4 +282,30 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         Near(new XColor(0, 255, 0), Centre(px));
         Assert.Equal((2, 0), (scene.DepthClears, scene.DepthRectClears));
     }
+
+    [Fact]
+    public void AMeshNewToTheCacheTakesTheArraysOfADroppedOneAndDrawsItsOwnVertices()
+    {
+        MakeCamera(0f, CameraClear.Color);
+        var quad = Quad("Piece", new Vector3(0f, 0f, 5f), 4f, Solid(1f, 1f, 1f));
+        var filter = quad.Owner.GetComponent<MeshFilter>()!;
+        static Mesh Tinted(Color c)
+        {
+            var m = Mesh.Quad();
+            m.Colors = [c, c, c, c];
+            return m;
+        }
+        var first = Tinted(new Color(1f, 0f, 0f, 1f));
+        filter.Mesh = first;
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+        var arrays = _cache.Prepare(first)!.Vertices;
+
+        // The first mesh is destroyed and its copy dropped; the renderer, unmoved, now shows a new one of the same size.
+        var second = Tinted(new Color(0f, 1f, 0f, 1f));
+        filter.Mesh = second;
+        first.Destroy();
+        for (int i = 0; i < 60; i++) _cache.EndFrame();
+        Near(new XColor(0, 255, 0), Centre(Draw(out _)));
+        Assert.Same(arrays, _cache.Prepare(second)!.Vertices);
+    }
 }
