@@ -171,7 +171,7 @@ public static class HeroMeshes
 
     /// <summary>
     /// The head: skull, nose, ears and (with <paramref name="mohawk"/>) the hair. <paramref name="coarse"/> gives the
-    /// interface portrait's version, drawn a few dozen pixels wide, with about a third of the skull's triangles.
+    /// interface portrait's version, drawn about a hundred pixels wide, with fewer rings and segments.
     /// </summary>
     public static MeshBuilder HeadAt(Vector3 c, float r, bool mohawk = true, bool coarse = false)
     {
