@@ -119,7 +119,13 @@ public sealed class AutopilotDriver : Component
             // as `gusk --scene InGame --frames N` plays: no steering, no new run
             if (settleUntil == int.MaxValue) settleUntil = WindowRunResult.AllocationWarmFrames;
             long b = GC.GetAllocatedBytesForCurrentThread();
-            if (lastBytes >= 0 && Time.FrameCount > settleUntil) { Measured++; Bytes += b - lastBytes; if (b != lastBytes) AllocFrames++; }
+            if (lastBytes >= 0 && Time.FrameCount > settleUntil)
+            {
+                Measured++;
+                Bytes += b - lastBytes;
+                if (b != lastBytes) AllocFrames++;
+                if (reportOver >= 0 && b - lastBytes > reportOver) Console.WriteLine("   frame " + Time.FrameCount + " allocated " + (b - lastBytes) + " bytes");
+            }
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
