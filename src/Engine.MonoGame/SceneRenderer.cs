@@ -310,10 +310,21 @@ internal sealed class SceneRenderer : IDisposable
         }
         _depthClearPending = false;
         _depthClean = false;
-        _fx.World = XMatrix.Identity;
         var keepView = _fx.View;
         var keepProjection = _fx.Projection;
         bool keepFog = _fx.FogEnabled;
+        DrawFarPlaneQuads(_clearRects, _clearRectIndices, count, false);
+        DepthRectClears++;
+        _fx.View = keepView;
+        _fx.Projection = keepProjection;
+        _fx.FogEnabled = keepFog;
+        return true;
+    }
+
+    /// <summary>Draws <paramref name="quads"/> quads given in device coordinates (on the far plane) that write depth, and colour when asked.</summary>
+    void DrawFarPlaneQuads(VertexPNCT[] vertices, int[] indices, int quads, bool color)
+    {
+        _fx.World = XMatrix.Identity;
         _fx.View = XMatrix.Identity;
         _fx.Projection = XMatrix.Identity;
         _fx.LightingEnabled = false;
@@ -321,17 +332,12 @@ internal sealed class SceneRenderer : IDisposable
         _fx.Texture = _cache.White;
         _fx.DiffuseColor = XVector3.One;
         _fx.Alpha = 1f;
-        _gd.BlendState = NoColor;
+        _gd.BlendState = color ? BlendState.Opaque : NoColor;
         _gd.DepthStencilState = ClearDepth;
         _gd.RasterizerState = RasterizerState.CullNone;
         _fx.CurrentTechnique.Passes[0].Apply();
-        _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _clearRects, 0, count * 4, _clearRectIndices, 0, count * 2);
+        _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
         DrawCalls++;
-        DepthRectClears++;
-        _fx.View = keepView;
-        _fx.Projection = keepProjection;
-        _fx.FogEnabled = keepFog;
-        return true;
     }
 
     /// <summary>
@@ -389,20 +395,7 @@ internal sealed class SceneRenderer : IDisposable
             _clearQuad[i].Position = new XVector3(i % 2 == 0 ? -1f : 1f, i < 2 ? 1f : -1f, 1f);
             _clearQuad[i].Color = bg;
         }
-        _fx.World = XMatrix.Identity;
-        _fx.View = XMatrix.Identity;
-        _fx.Projection = XMatrix.Identity;
-        _fx.LightingEnabled = false;
-        _fx.FogEnabled = false;
-        _fx.Texture = _cache.White;
-        _fx.DiffuseColor = XVector3.One;
-        _fx.Alpha = 1f;
-        _gd.BlendState = color ? BlendState.Opaque : NoColor;
-        _gd.DepthStencilState = ClearDepth;
-        _gd.RasterizerState = RasterizerState.CullNone;
-        _fx.CurrentTechnique.Passes[0].Apply();
-        _gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _clearQuad, 0, 4, QuadIndices, 0, 2);
-        DrawCalls++;
+        DrawFarPlaneQuads(_clearQuad, QuadIndices, 1, color);
     }
 
     void Gather(Camera cam)
