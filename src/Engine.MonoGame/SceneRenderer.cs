@@ -111,9 +111,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly VertexPNCT[] _clearQuad = new VertexPNCT[4];
     static readonly int[] QuadIndices = [0, 1, 2, 2, 1, 3];
     // Depth-clearing quads under what a camera draws: four corners and six indices per item, grown as needed.
-    VertexPNCT[] _clearRects = new VertexPNCT[64 * 4];
-    int[] _clearRectIndices = new int[64 * 6];
-    bool _laterCameraKeepsDepth;   // a camera after this one draws over the depth left behind, without clearing it
+    VertexPNCT[] _clearRects = [];
+    int[] _clearRectIndices = [];
     int _hierarchyCounter;
     EngineHost? _hierarchyHost;
     int _hierarchyVersion;
@@ -163,14 +162,15 @@ internal sealed class SceneRenderer : IDisposable
         BuildHierarchyOrder();
         _targetWidth = targetWidth;
         _targetHeight = targetHeight;
+        // a camera before the last one that clears nothing leaves it the depth it drew over
+        int lastKeeping = -1;
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].IsActiveAndEnabled && _cameras[i].ClearMode == CameraClear.Nothing) lastKeeping = i;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            _laterCameraKeepsDepth = false;
-            for (int j = i + 1; j < _cameras.Count; j++)
-                if (_cameras[j].IsActiveAndEnabled && _cameras[j].ClearMode == CameraClear.Nothing) _laterCameraKeepsDepth = true;
-            try { DrawCamera(cam, targetWidth, targetHeight); }
+            try { DrawCamera(cam, targetWidth, targetHeight, i < lastKeeping); }
             catch (Exception e) { Log.Exception("[SceneRenderer:DrawCameras] camera '" + cam.Name + "' failed", e); }
         }
         _cameras.Clear();
@@ -228,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         DepthClears++;
     }
 
-    void DrawCamera(Camera cam, int tw, int th)
+    void DrawCamera(Camera cam, int tw, int th, bool laterKeepsDepth)
     {
         cam.NotifyBeforeDraw();
         try
@@ -243,6 +243,12 @@ internal sealed class SceneRenderer : IDisposable
             var proj = cam.Orthographic
                 ? XMatrix.CreateOrthographic(2f * cam.OrthographicSize * aspect, 2f * cam.OrthographicSize, cam.NearClip, cam.FarClip)
                 : XMatrix.CreatePerspectiveFieldOfView(cam.FieldOfView * MathUtil.DegToRad, aspect, cam.NearClip, cam.FarClip);
+            var viewProj = view * proj;
+            SetFrustum(viewProj);
+            Gather(cam);
+            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn, and
+            // only under what is drawn when that is a small part of the screen (an interface camera's few pieces).
+            if (_depthClearPending && _opaqueCount + _transparentCount > 0 && !ClearDepthUnderItems(viewProj, w, h, laterKeepsDepth)) ClearPendingDepth();
             _fx.View = view;
             _fx.Projection = proj;
             bool fog = Fog.Enabled && cam.AllowFog;
@@ -253,12 +259,6 @@ internal sealed class SceneRenderer : IDisposable
                 _fx.FogStart = Fog.Start;
                 _fx.FogEnd = MathF.Max(Fog.End, Fog.Start + 1e-3f);
             }
-            var viewProj = view * proj;
-            SetFrustum(viewProj);
-            Gather(cam);
-            // The depth clear put off for this camera (or an earlier one) is done only once something is drawn, and
-            // only under what is drawn when that is a small part of the screen (an interface camera's few pieces).
-            if (_depthClearPending && _opaqueCount + _transparentCount > 0 && !ClearDepthUnderItems(viewProj, w, h)) ClearPendingDepth();
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
@@ -279,15 +279,11 @@ internal sealed class SceneRenderer : IDisposable
     /// False (nothing done) when the rectangles cover much of the screen, when a box reaches behind the camera, or
     /// when a later camera keeps the depth this one leaves.
     /// </summary>
-    bool ClearDepthUnderItems(in XMatrix viewProj, int width, int height)
+    bool ClearDepthUnderItems(in XMatrix viewProj, int width, int height, bool laterKeepsDepth)
     {
-        if (_laterCameraKeepsDepth) return false;
+        if (laterKeepsDepth) return false;
         int count = _opaqueCount + _transparentCount;
-        if (_clearRects.Length < count * 4)
-        {
-            _clearRects = new VertexPNCT[count * 8];
-            _clearRectIndices = new int[count * 12];
-        }
+        if (_clearRects.Length < count * 4) GrowClearRects(Math.Max(64, count * 2));
         float padX = 4f / Math.Max(1, width), padY = 4f / Math.Max(1, height);     // two pixels each side
         float area = 0f;
         for (int i = 0; i < count; i++)
@@ -300,25 +296,25 @@ internal sealed class SceneRenderer : IDisposable
             area += (x1 - x0) * (y1 - y0);
             // a whole clear is a plain fill: cheaper than quads over most of the screen
             if (area > 2f) return false;
-            int v = i * 4;
-            for (int k = 0; k < 4; k++)
-            {
-                _clearRects[v + k].Position = new XVector3(k % 2 == 0 ? x0 : x1, k < 2 ? y1 : y0, 1f);
-                _clearRects[v + k].Color = XColor.Black;
-            }
-            for (int k = 0; k < 6; k++) _clearRectIndices[i * 6 + k] = v + QuadIndices[k];
+            for (int k = 0; k < 4; k++) _clearRects[i * 4 + k].Position = new XVector3(k % 2 == 0 ? x0 : x1, k < 2 ? y1 : y0, 1f);
         }
         _depthClearPending = false;
         _depthClean = false;
-        var keepView = _fx.View;
-        var keepProjection = _fx.Projection;
-        bool keepFog = _fx.FogEnabled;
         DrawFarPlaneQuads(_clearRects, _clearRectIndices, count, false);
         DepthRectClears++;
-        _fx.View = keepView;
-        _fx.Projection = keepProjection;
-        _fx.FogEnabled = keepFog;
         return true;
+    }
+
+    /// <summary>Room for <paramref name="quads"/> depth-clearing quads, their indices laid out once.</summary>
+    void GrowClearRects(int quads)
+    {
+        _clearRects = new VertexPNCT[quads * 4];
+        _clearRectIndices = new int[quads * 6];
+        for (int i = 0; i < quads; i++)
+        {
+            for (int k = 0; k < 4; k++) _clearRects[i * 4 + k].Color = XColor.Black;
+            for (int k = 0; k < 6; k++) _clearRectIndices[i * 6 + k] = i * 4 + QuadIndices[k];
+        }
     }
 
     /// <summary>Draws <paramref name="quads"/> quads given in device coordinates (on the far plane) that write depth, and colour when asked.</summary>
