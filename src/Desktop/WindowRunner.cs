@@ -27,7 +27,8 @@ public static class WindowRunner
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Log.Info("[WindowRunner:Run] " + result.FramesRun + " frames, " + result.AverageFrameMs.ToString("0.00", inv) + " ms a frame (p50 " +
                  result.FrameMsP50.ToString("0.00", inv) + ", p99 " + result.FrameMsP99.ToString("0.00", inv) + ", step " + result.AverageStepMs.ToString("0.00", inv) + "), " +
-                 result.AllocatedBytesPerFrame.ToString("0.0", inv) + " bytes allocated a frame after the first " + WindowRunResult.AllocationWarmFrames);
+                 result.AllocatedBytesPerFrame.ToString("0.0", inv) + " bytes allocated a frame after the first " + WindowRunResult.AllocationWarmFrames +
+                 " (" + result.AllocatingFrames + " of " + result.AllocationFrames + " frames allocated anything, the largest " + result.LargestFrameBytes + " bytes)");
         if (cl.Screenshot != null && !result.ScreenshotSaved)
         {
             Console.Error.WriteLine("gusk: the screenshot " + cl.Screenshot + " was not saved: " + (result.ScreenshotError ?? "no frame was drawn"));

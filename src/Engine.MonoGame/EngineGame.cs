@@ -39,6 +39,10 @@ public sealed class WindowRunResult
     public const int AllocationWarmFrames = 300;
     /// <summary>Managed bytes the main thread allocated a frame (update, drawing and presenting) after the first <see cref="AllocationWarmFrames"/>.</summary>
     public double AllocatedBytesPerFrame { get; internal set; }
+    /// <summary>Of the <see cref="AllocationFrames"/> frames counted, those that allocated anything, and the most one allocated.</summary>
+    public int AllocatingFrames { get; internal set; }
+    public int AllocationFrames { get; internal set; }
+    public long LargestFrameBytes { get; internal set; }
     public bool ScreenshotSaved { get; internal set; }
     /// <summary>Why the screenshot was not saved (one line); null when it was or none was asked.</summary>
     public string? ScreenshotError { get; internal set; }
@@ -86,7 +90,7 @@ internal sealed class EngineGame : Game
     int _frames;
     double _lastTick;
     double _frameTimeSum, _stepTimeSum;
-    long _allocStart;
+    long _allocStart, _allocLast;
     const int AllocationWarmFrames = WindowRunResult.AllocationWarmFrames;
     int _timedFrames;
     // Frame times for the percentiles: kept in one array made up front (the most recent ones when a run is longer).
@@ -160,9 +164,18 @@ internal sealed class EngineGame : Game
             _timedFrames++;
         }
         _lastTick = now;
-        if (_frames == AllocationWarmFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == AllocationWarmFrames) _allocStart = allocated;
         else if (_frames > AllocationWarmFrames)
-            _result.AllocatedBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (_frames - AllocationWarmFrames);
+        {
+            _result.AllocatedBytesPerFrame = (double)(allocated - _allocStart) / (_frames - AllocationWarmFrames);
+            // the frame just ended (update, drawing and presenting): did it allocate, and how much
+            long used = allocated - _allocLast;
+            if (used > 0) _result.AllocatingFrames++;
+            if (used > _result.LargestFrameBytes) _result.LargestFrameBytes = used;
+            _result.AllocationFrames++;
+        }
+        _allocLast = allocated;
         _host.Step(dt);
         if (_frames > 10) _stepTimeSum += (_clock.Elapsed.TotalSeconds - now) * 1000.0;
         _frames++;

@@ -47,13 +47,22 @@ internal sealed class GpuCache : IDisposable
     }
 
     readonly GraphicsDevice _device;
-    readonly Dictionary<Mesh, MeshGpu> _meshes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture, TextureGpu> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<object> _drop = new(16);
+    // room for a scene's meshes and textures from the start: growing the tables is a large one-off allocation
+    readonly Dictionary<Mesh, MeshGpu> _meshes = new(1024, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, TextureGpu> _textures = new(256, ReferenceEqualityComparer.Instance);
     // Dropped mesh copies by the size class of their vertex array (a power of two, 4 up to 2^20 vertices).
     const int SizeClasses = 19;
     readonly Stack<MeshGpu>[] _spareMeshes = new Stack<MeshGpu>[SizeClasses];
     Color32[] _pixelScratch = [];
+    // Where the meshes too large to keep a copy are laid out on their way to the GPU: made with room for the
+    // largest meshes a scene has, so the first big mesh shown in the middle of play finds it ready.
+    const int ScratchVertices = 16384, ScratchIndices = 3 * 16384;
+    VertexPNCT[] _scratchVertices = new VertexPNCT[ScratchVertices];
+    int[] _scratchIndices = new int[ScratchIndices];
+    short[] _scratchIndices16 = new short[ScratchIndices];
+
+    /// <summary>Meshes of up to this many vertices keep them on the CPU side, to be merged into batches.</summary>
+    public const int KeptVertexLimit = 256;
     int _frame, _builds, _lastReclaim = -1;
 
     public GpuCache(GraphicsDevice device)
@@ -82,7 +91,11 @@ internal sealed class GpuCache : IDisposable
     {
         var g = Prepare(mesh);
         if (g == null) return null;
-        if (g.BuffersStale || g.VertexBuffer == null || g.IndexBuffer == null) UploadBuffers(mesh, g);
+        if (g.BuffersStale || g.VertexBuffer == null || g.IndexBuffer == null)
+        {
+            if (g.VertexCount > KeptVertexLimit) Build(mesh, g);     // its vertices live only on the GPU
+            else UploadBuffers(mesh, g, g.Vertices, g.Indices, ref g.Indices16);
+        }
         return g;
     }
 
@@ -94,12 +107,25 @@ internal sealed class GpuCache : IDisposable
         var col = mesh.Colors;
         var col32 = mesh.Colors32;
         int n = pos.Length;
-        if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[Room(n)];
+        // a mesh merged into batches keeps its vertices here; a larger one is laid out in the shared scratch and
+        // uploaded at once, so it holds no second copy of itself in managed memory
+        bool kept = n <= KeptVertexLimit;
+        VertexPNCT[] verts;
+        if (kept)
+        {
+            if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[Room(n)];
+            verts = g.Vertices;
+        }
+        else
+        {
+            if (_scratchVertices.Length < n) _scratchVertices = new VertexPNCT[Room(n)];
+            verts = _scratchVertices;
+        }
         var min = n > 0 ? pos[0] : Vector3.Zero;
         var max = min;
         for (int i = 0; i < n; i++)
         {
-            ref var v = ref g.Vertices[i];
+            ref var v = ref verts[i];
             var p = pos[i];
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -117,13 +143,23 @@ internal sealed class GpuCache : IDisposable
         g.BoundsMax = max;
         var tris = mesh.Triangles;
         int count = tris.Length - tris.Length % 3;
-        if (g.Indices.Length < count) g.Indices = new int[Room(count)];
+        int[] inds;
+        if (kept)
+        {
+            if (g.Indices.Length < count) g.Indices = new int[Room(count)];
+            inds = g.Indices;
+        }
+        else
+        {
+            if (_scratchIndices.Length < count) _scratchIndices = new int[Room(count)];
+            inds = _scratchIndices;
+        }
         bool bad = false;
         for (int i = 0; i < count; i++)
         {
             int idx = tris[i];
             if ((uint)idx >= (uint)n) { idx = 0; bad = true; }
-            g.Indices[i] = idx;
+            inds[i] = idx;
         }
         if (bad && !g.Warned)
         {
@@ -134,6 +170,7 @@ internal sealed class GpuCache : IDisposable
         g.Version = mesh.Version;
         g.Stamp = ++_builds;
         g.BuffersStale = true;
+        if (!kept && g.IndexCount > 0) UploadBuffers(mesh, g, verts, inds, ref _scratchIndices16);
         mesh.MarkUploaded();
     }
 
@@ -151,7 +188,7 @@ internal sealed class GpuCache : IDisposable
     MeshGpu TakeSpare(int vertexCount)
     {
         int c = SizeClass(vertexCount);
-        if (c < 0) return new MeshGpu();
+        if (c < 0 || vertexCount > KeptVertexLimit) return new MeshGpu();     // a spare's room is for kept vertices
         // copies of destroyed meshes and of those long unseen give their room back first, at most once a frame
         if ((_spareMeshes[c] == null || _spareMeshes[c].Count == 0) && _lastReclaim != _frame)
         {
@@ -180,24 +217,22 @@ internal sealed class GpuCache : IDisposable
             g.IndexBuffer?.Dispose();
             return;
         }
-        (_spareMeshes[c] ??= new Stack<MeshGpu>(8)).Push(g);
+        (_spareMeshes[c] ??= new Stack<MeshGpu>(64)).Push(g);
     }
 
     /// <summary>Drops the copies of destroyed meshes and of those not drawn for <paramref name="unusedFrames"/> frames, keeping them as spares.</summary>
     void DropMeshes(int unusedFrames)
     {
-        _drop.Clear();
+        // removing while walking the table is safe, and needs no list that could grow when many go at once
         foreach (var (m, g) in _meshes)
-            if (!m.IsAlive || _frame - g.LastUsed > unusedFrames) _drop.Add(m);
-        for (int i = 0; i < _drop.Count; i++)
         {
-            var m = (Mesh)_drop[i];
-            if (_meshes.Remove(m, out var g)) Keep(g);
+            if (m.IsAlive && _frame - g.LastUsed <= unusedFrames) continue;
+            _meshes.Remove(m);
+            Keep(g);
         }
-        _drop.Clear();
     }
 
-    void UploadBuffers(Mesh mesh, MeshGpu g)
+    void UploadBuffers(Mesh mesh, MeshGpu g, VertexPNCT[] vertices, int[] indices, ref short[] indices16)
     {
         int uploads = g.Uploads + 1;
         bool dynamic = mesh.IsDynamic || uploads > 2;      // a mesh changed again and again moves to a dynamic buffer
@@ -209,8 +244,8 @@ internal sealed class GpuCache : IDisposable
                 ? new DynamicVertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly)
                 : new VertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly);
         }
-        if (g.VertexBuffer is DynamicVertexBuffer dvb) dvb.SetData(g.Vertices, 0, g.VertexCount, SetDataOptions.Discard);
-        else g.VertexBuffer.SetData(g.Vertices, 0, g.VertexCount);
+        if (g.VertexBuffer is DynamicVertexBuffer dvb) dvb.SetData(vertices, 0, g.VertexCount, SetDataOptions.Discard);
+        else g.VertexBuffer.SetData(vertices, 0, g.VertexCount);
 
         bool small = g.VertexCount <= short.MaxValue;
         var size = small ? IndexElementSize.SixteenBits : IndexElementSize.ThirtyTwoBits;
@@ -225,15 +260,15 @@ internal sealed class GpuCache : IDisposable
         }
         if (small)
         {
-            if (g.Indices16.Length < g.IndexCount) g.Indices16 = new short[Room(g.IndexCount)];
-            for (int i = 0; i < g.IndexCount; i++) g.Indices16[i] = (short)g.Indices[i];
-            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(g.Indices16, 0, g.IndexCount, SetDataOptions.Discard);
-            else g.IndexBuffer.SetData(g.Indices16, 0, g.IndexCount);
+            if (indices16.Length < g.IndexCount) indices16 = new short[Room(g.IndexCount)];
+            for (int i = 0; i < g.IndexCount; i++) indices16[i] = (short)indices[i];
+            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(indices16, 0, g.IndexCount, SetDataOptions.Discard);
+            else g.IndexBuffer.SetData(indices16, 0, g.IndexCount);
         }
         else
         {
-            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(g.Indices, 0, g.IndexCount, SetDataOptions.Discard);
-            else g.IndexBuffer.SetData(g.Indices, 0, g.IndexCount);
+            if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(indices, 0, g.IndexCount, SetDataOptions.Discard);
+            else g.IndexBuffer.SetData(indices, 0, g.IndexCount);
         }
         g.Uploads = uploads;
         g.BuffersStale = false;
@@ -288,18 +323,13 @@ internal sealed class GpuCache : IDisposable
         _frame++;
         if (_frame % 60 != 0) return;
         DropMeshes(FramesUntilDropped);
-        _drop.Clear();
         foreach (var (t, g) in _textures)
-            if (!t.IsAlive || _frame - g.LastUsed > FramesUntilDropped) _drop.Add(t);
-        foreach (var o in _drop)
         {
-            var t = (Texture)o;
-            var g = _textures[t];
+            if (t.IsAlive && _frame - g.LastUsed <= FramesUntilDropped) continue;
             g.Texture?.Dispose();
             g.AlphaOnly?.Dispose();
             _textures.Remove(t);
         }
-        _drop.Clear();
     }
 
     public void Dispose()

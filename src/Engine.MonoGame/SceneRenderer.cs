@@ -15,7 +15,7 @@ namespace Engine.MonoGame;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    const int BatchVertexLimit = 256;      // meshes up to this size are merged with their neighbours
+    const int BatchVertexLimit = GpuCache.KeptVertexLimit;      // meshes up to this size are merged with their neighbours
     const int BatchCapacity = 16384;
     const int FramesUntilForgotten = 3600;   // placed vertices of a renderer not drawn for a minute are dropped
     const int FramesUntilSpared = 120;       // ... or, when a new renderer needs room, not drawn for two seconds
@@ -95,13 +95,14 @@ internal sealed class SceneRenderer : IDisposable
     readonly GpuCache _cache;
     readonly BasicEffect _fx;
     readonly List<Camera> _cameras = new(8);
-    readonly Dictionary<SceneObject, int> _hierarchy = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Renderer, PlacedVertices> _placed = new(ReferenceEqualityComparer.Instance);
-    readonly List<Renderer> _forget = new(16);
+    // Sized for a busy scene from the start: growing one of these tables when a popup or a burst of pieces first
+    // shows is a large one-off allocation in the middle of play.
+    readonly Dictionary<SceneObject, int> _hierarchy = new(16384, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Material, int> _materialKeys = new(256, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Renderer, PlacedVertices> _placed = new(2048, ReferenceEqualityComparer.Instance);
     // Arrays of forgotten renderers, for new ones, by size class (32, 64, 128, 256 vertices): pieces that come and go
     // (a new run's hero, sparks, a popup shown again) take the arrays the last ones left, so they allocate nothing.
-    readonly Stack<PlacedVertices>[] _sparePlaced = [new(16), new(16), new(16), new(16)];
+    readonly Stack<PlacedVertices>[] _sparePlaced = [new(256), new(256), new(256), new(256)];
     int _frame, _lastReclaim = -1;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
@@ -625,17 +626,16 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     void ForgetUnused(int unusedFrames)
     {
-        _forget.Clear();
+        // removing while walking the table is safe and needs no list of what to remove (which could grow when
+        // hundreds of renderers go at once)
         foreach (var (r, p) in _placed)
-            if (!r.IsAlive || _frame - p.LastUsed > unusedFrames) _forget.Add(r);
-        for (int i = 0; i < _forget.Count; i++)
         {
-            if (!_placed.Remove(_forget[i], out var p)) continue;
+            if (r.IsAlive && _frame - p.LastUsed <= unusedFrames) continue;
+            _placed.Remove(r);
             p.Source = null;            // the next renderer works its vertices out afresh, into the same array
             p.SourceVersion = -1;
             _sparePlaced[SizeClass(p.Vertices.Length)].Push(p);
         }
-        _forget.Clear();
     }
 
     /// <summary>

@@ -308,4 +308,32 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         Near(new XColor(0, 255, 0), Centre(Draw(out _)));
         Assert.Same(arrays, _cache.Prepare(second)!.Vertices);
     }
+    [Fact]
+    public void AMeshTooLargeToMergeKeepsNoCopyOfItsVerticesAndDrawsItsChanges()
+    {
+        MakeCamera(0f, CameraClear.Color);
+        var quad = Quad("Large", new Vector3(0f, 0f, 5f), 4f, Solid(1f, 1f, 1f));
+        // the quad laid down again and again: more vertices than a merged mesh may have, the same picture
+        var one = Mesh.Quad();
+        int copies = GpuCache.KeptVertexLimit / 4 + 8;
+        var v = new Vector3[4 * copies];
+        var uv = new Vector2[4 * copies];
+        var colors = new Color[4 * copies];
+        var tris = new int[6 * copies];
+        for (int c = 0; c < copies; c++)
+        {
+            for (int k = 0; k < 4; k++) { v[4 * c + k] = one.Vertices[k]; uv[4 * c + k] = one.Uv[k]; colors[4 * c + k] = new Color(1f, 0f, 0f, 1f); }
+            for (int k = 0; k < 6; k++) tris[6 * c + k] = one.Triangles[k] + 4 * c;
+        }
+        var large = new Mesh("Large") { Vertices = v, Uv = uv, Colors = colors, Triangles = tris };
+        quad.Owner.GetComponent<MeshFilter>()!.Mesh = large;
+        Near(new XColor(255, 0, 0), Centre(Draw(out _)));
+        Assert.Empty(_cache.Prepare(large)!.Vertices);
+
+        // changed in place: laid out and uploaded again, the new colour drawn
+        Array.Fill(colors, new Color(0f, 1f, 0f, 1f));
+        large.Colors = colors;
+        Near(new XColor(0, 255, 0), Centre(Draw(out _)));
+        Near(new XColor(0, 255, 0), Centre(Draw(out _)));
+    }
 }

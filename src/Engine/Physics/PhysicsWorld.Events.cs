@@ -44,11 +44,20 @@ internal sealed partial class PhysicsWorld
     }
 
     readonly Dictionary<PairKey, PairState> _pairs = new(256);
-    readonly Stack<PairState> _pairPool = new(64);
+    // Filled up front: a busy moment (a hero breaking up among debris) then finds its pairs without allocating.
+    const int PooledPairs = 64;
+    readonly Stack<PairState> _pairPool = FilledPairPool();
     readonly List<PairEvent> _events = new(256);
     readonly List<PairKey> _endedKeys = new(32);
     readonly List<(ColliderRecord, ColliderRecord)> _triggerHits = new(64);
     readonly Contact _contact = new();
+
+    static Stack<PairState> FilledPairPool()
+    {
+        var pool = new Stack<PairState>(PooledPairs);
+        for (int i = 0; i < PooledPairs; i++) pool.Push(new PairState());
+        return pool;
+    }
 
     /// <summary>Called from the narrow phase for every overlap that involves a trigger.</summary>
     internal void RecordTriggerHit(ColliderRecord a, ColliderRecord b) => _triggerHits.Add((a, b));
