@@ -52,7 +52,7 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<Texture, TextureGpu> _textures = new(256, ReferenceEqualityComparer.Instance);
     // Dropped mesh copies by the size class of their vertex array (a power of two, 4 up to 2^20 vertices).
     const int SizeClasses = 19;
-    readonly Stack<MeshGpu>[] _spareMeshes = new Stack<MeshGpu>[SizeClasses];
+    readonly Stack<MeshGpu>[] _spareMeshes = SpareStacks();
     Color32[] _pixelScratch = [];
     // Where the meshes too large to keep a copy are laid out on their way to the GPU: made with room for the
     // largest meshes a scene has, so the first big mesh shown in the middle of play finds it ready.
@@ -70,6 +70,14 @@ internal sealed class GpuCache : IDisposable
         _device = device;
         White = new Texture2D(device, 1, 1);
         White.SetData([XColor.White]);
+    }
+
+    // made up front, with room for a whole screen's pieces going at once: none is made or grown in play
+    static Stack<MeshGpu>[] SpareStacks()
+    {
+        var all = new Stack<MeshGpu>[SizeClasses];
+        for (int c = 0; c < SizeClasses; c++) all[c] = new Stack<MeshGpu>(c <= 6 ? 1024 : 64);
+        return all;
     }
 
     public Texture2D White { get; }
@@ -188,15 +196,15 @@ internal sealed class GpuCache : IDisposable
     MeshGpu TakeSpare(int vertexCount)
     {
         int c = SizeClass(vertexCount);
-        if (c < 0 || vertexCount > KeptVertexLimit) return new MeshGpu();     // a spare's room is for kept vertices
+        if (c < 0) return new MeshGpu();
         // copies of destroyed meshes and of those long unseen give their room back first, at most once a frame
-        if ((_spareMeshes[c] == null || _spareMeshes[c].Count == 0) && _lastReclaim != _frame)
+        if (_spareMeshes[c].Count == 0 && _lastReclaim != _frame)
         {
             _lastReclaim = _frame;
             DropMeshes(FramesUntilSpared);
         }
         var spares = _spareMeshes[c];
-        if (spares == null || spares.Count == 0) return new MeshGpu();
+        if (spares.Count == 0) return new MeshGpu();
         var g = spares.Pop();
         g.VertexCount = 0;
         g.IndexCount = 0;
@@ -210,14 +218,16 @@ internal sealed class GpuCache : IDisposable
     /// <summary>Keeps a dropped copy, its arrays and GPU buffers, for a mesh new to the cache (freed when too large to keep).</summary>
     void Keep(MeshGpu g)
     {
-        int c = SizeClass(g.Vertices.Length);
-        if (c < 0 || g.Vertices.Length == 0)
+        // a large mesh's copy has no vertex array: its room is its vertex buffer's
+        int room = g.Vertices.Length > 0 ? g.Vertices.Length : g.VertexBuffer?.VertexCount ?? 0;
+        int c = SizeClass(room);
+        if (c < 0 || room == 0)
         {
             g.VertexBuffer?.Dispose();
             g.IndexBuffer?.Dispose();
             return;
         }
-        (_spareMeshes[c] ??= new Stack<MeshGpu>(64)).Push(g);
+        _spareMeshes[c].Push(g);
     }
 
     /// <summary>Drops the copies of destroyed meshes and of those not drawn for <paramref name="unusedFrames"/> frames, keeping them as spares.</summary>
@@ -239,7 +249,7 @@ internal sealed class GpuCache : IDisposable
         if (g.VertexBuffer == null || g.VertexBuffer.VertexCount < g.VertexCount || (dynamic && g.VertexBuffer is not DynamicVertexBuffer))
         {
             g.VertexBuffer?.Dispose();
-            int cap = Math.Max(g.VertexCount, 4);
+            int cap = Room(g.VertexCount);     // a power of two, so a dropped copy's buffer fits the next mesh of its class
             g.VertexBuffer = dynamic
                 ? new DynamicVertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly)
                 : new VertexBuffer(_device, VertexPNCT.Declaration, cap, BufferUsage.WriteOnly);
@@ -253,7 +263,7 @@ internal sealed class GpuCache : IDisposable
             (dynamic && g.IndexBuffer is not DynamicIndexBuffer))
         {
             g.IndexBuffer?.Dispose();
-            int cap = Math.Max(g.IndexCount, 3);
+            int cap = Room(g.IndexCount);
             g.IndexBuffer = dynamic
                 ? new DynamicIndexBuffer(_device, size, cap, BufferUsage.WriteOnly)
                 : new IndexBuffer(_device, size, cap, BufferUsage.WriteOnly);
@@ -336,8 +346,7 @@ internal sealed class GpuCache : IDisposable
     {
         foreach (var g in _meshes.Values) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
         foreach (var spares in _spareMeshes)
-            if (spares != null)
-                foreach (var g in spares) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
+            foreach (var g in spares) { g.VertexBuffer?.Dispose(); g.IndexBuffer?.Dispose(); }
         foreach (var g in _textures.Values) { g.Texture?.Dispose(); g.AlphaOnly?.Dispose(); }
         _meshes.Clear();
         _textures.Clear();

@@ -99,10 +99,12 @@ internal sealed class SceneRenderer : IDisposable
     // shows is a large one-off allocation in the middle of play.
     readonly Dictionary<SceneObject, int> _hierarchy = new(16384, ReferenceEqualityComparer.Instance);
     readonly Dictionary<Material, int> _materialKeys = new(256, ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Renderer, PlacedVertices> _placed = new(2048, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Renderer, PlacedVertices> _placed = new(4096, ReferenceEqualityComparer.Instance);
     // Arrays of forgotten renderers, for new ones, by size class (32, 64, 128, 256 vertices): pieces that come and go
     // (a new run's hero, sparks, a popup shown again) take the arrays the last ones left, so they allocate nothing.
-    readonly Stack<PlacedVertices>[] _sparePlaced = [new(256), new(256), new(256), new(256)];
+    // room for every renderer of a screen going at once (a whole menu's texts and plates)
+    const int SparesRoom = 4096;
+    readonly Stack<PlacedVertices>[] _sparePlaced = [new(SparesRoom), new(SparesRoom), new(SparesRoom), new(SparesRoom)];
     int _frame, _lastReclaim = -1;
     DrawItem[] _opaque = new DrawItem[256];
     DrawItem[] _transparent = new DrawItem[256];
