@@ -106,8 +106,10 @@ internal sealed class SceneRenderer : IDisposable
     const int SparesRoom = 4096;
     readonly Stack<PlacedVertices>[] _sparePlaced = [new(SparesRoom), new(SparesRoom), new(SparesRoom), new(SparesRoom)];
     int _frame, _lastReclaim = -1;
-    DrawItem[] _opaque = new DrawItem[256];
-    DrawItem[] _transparent = new DrawItem[256];
+    // A busy moment (debris, gore, sparks and a popup at once) can draw several hundred pieces: doubling these in the
+    // middle of play would be a 70 KB allocation, so they start with room for a thousand.
+    DrawItem[] _opaque = new DrawItem[1024];
+    DrawItem[] _transparent = new DrawItem[1024];
     int _opaqueCount, _transparentCount;
     readonly VertexPNCT[] _batchVertices = new VertexPNCT[BatchCapacity];
     readonly int[] _batchIndices = new int[BatchCapacity * 3];
@@ -122,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     bool _depthClean;     // no depth written since the last whole-target depth clear
     bool _depthClearPending;   // a whole-target depth clear asked for and not yet needed by any draw
     int _targetWidth, _targetHeight;
-    float[] _groupDepth = new float[64];
+    float[] _groupDepth = new float[256];
     readonly Vector4[] _frustum = new Vector4[6];
 
     public SceneRenderer(GraphicsDevice gd, GpuCache cache)
