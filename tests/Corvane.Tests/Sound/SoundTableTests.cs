@@ -50,6 +50,23 @@ public sealed class SoundTableTests : SoundTestBase
     }
 
     [Fact]
+    public void AskingForTheTablesAgainGivesTheSameArrayUntilTheTablesChange()
+    {
+        StartTwoTables();
+        var first = SoundManager.GetSoundList()!;
+        Assert.Same(first, SoundManager.GetSoundList());
+
+        var third = SceneObject.FindObjectOfType<SoundManager>()!.Owner.AddComponent<TestTable>();
+        third.First = 2000;
+        third.Rows = [Fx(2000, "Late")];
+        var again = SoundManager.GetSoundList()!;
+        Assert.NotSame(first, again);
+        Assert.Equal(3, again.Length);
+        Assert.Same(third, again[2]);
+        Assert.Same(first[1], again[1]);
+    }
+
+    [Fact]
     public void AnEmptyTableAndAClipWithoutARowAreLogged()
     {
         var stray = Clip("Sounds", "Stray", 0.1f);

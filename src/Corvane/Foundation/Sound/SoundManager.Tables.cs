@@ -5,22 +5,31 @@ namespace Corvane;
 /// <summary>The sound tables: the rows by sound id and by name.</summary>
 public sealed partial class SoundManager
 {
-    /// <summary>The table array, rebuilt from the manager's scene object whenever a manager exists.</summary>
+    /// <summary>
+    /// The table array, looked up again on the manager's scene object whenever a manager exists (every trap that
+    /// shows asks): the array is made anew only when the tables found differ from the last ones.
+    /// </summary>
     public static SoundList?[]? GetSoundList()
     {
         var manager = _instance;
         if (manager == null || !manager.IsAlive) return _soundList;
+        var state = stateSlot.Value;
+        var last = _soundList;
         _soundList = null;
         try
         {
-            var lists = manager.GetComponents<SoundList>();
-            var array = new SoundList?[lists.Length];
+            var lists = state.listScratch;
+            manager.Owner.GetComponents(lists);
+            if (state.slotScratch.Length != lists.Count) state.slotScratch = new SoundList?[lists.Count];
+            var slots = state.slotScratch;
+            Array.Clear(slots);
             foreach (var list in lists)
             {
                 int slot = list.GetFirstIdNum() / 1000;
-                if (slot >= 0 && slot < array.Length) array[slot] = list;
+                if (slot >= 0 && slot < slots.Length) slots[slot] = list;
             }
-            _soundList = array;
+            lists.Clear();
+            _soundList = last != null && slots.AsSpan().SequenceEqual(last) ? last : (SoundList?[])slots.Clone();
         }
         catch (Exception e)
         {

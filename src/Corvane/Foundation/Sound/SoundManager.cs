@@ -23,6 +23,8 @@ public sealed partial class SoundManager : Component
         public AudioSource? _musicIntro;
         public AudioSource? _background;
         public SoundList?[]? _soundList;
+        public readonly List<SoundList> listScratch = new(4);
+        public SoundList?[] slotScratch = [];
         public readonly List<FadeAudioSource> _asFades = new(16);
         public readonly List<FadeAudioSource> finishedFades = new(16);
         public SoundManagerCallback? _fadeOutAllSoundsCallback;
