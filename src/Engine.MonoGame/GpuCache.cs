@@ -118,17 +118,7 @@ internal sealed class GpuCache : IDisposable
         // a mesh merged into batches keeps its vertices here; a larger one is laid out in the shared scratch and
         // uploaded at once, so it holds no second copy of itself in managed memory
         bool kept = n <= KeptVertexLimit;
-        VertexPNCT[] verts;
-        if (kept)
-        {
-            if (g.Vertices.Length < n) g.Vertices = new VertexPNCT[Room(n)];
-            verts = g.Vertices;
-        }
-        else
-        {
-            if (_scratchVertices.Length < n) _scratchVertices = new VertexPNCT[Room(n)];
-            verts = _scratchVertices;
-        }
+        var verts = kept ? Fit(ref g.Vertices, n) : Fit(ref _scratchVertices, n);
         var min = n > 0 ? pos[0] : Vector3.Zero;
         var max = min;
         for (int i = 0; i < n; i++)
@@ -151,17 +141,7 @@ internal sealed class GpuCache : IDisposable
         g.BoundsMax = max;
         var tris = mesh.Triangles;
         int count = tris.Length - tris.Length % 3;
-        int[] inds;
-        if (kept)
-        {
-            if (g.Indices.Length < count) g.Indices = new int[Room(count)];
-            inds = g.Indices;
-        }
-        else
-        {
-            if (_scratchIndices.Length < count) _scratchIndices = new int[Room(count)];
-            inds = _scratchIndices;
-        }
+        var inds = kept ? Fit(ref g.Indices, count) : Fit(ref _scratchIndices, count);
         bool bad = false;
         for (int i = 0; i < count; i++)
         {
@@ -184,6 +164,13 @@ internal sealed class GpuCache : IDisposable
 
     /// <summary>Array room for <paramref name="n"/> items: the next power of two (at least 4), so kept arrays fit the next mesh of their class.</summary>
     static int Room(int n) => n <= 4 ? 4 : n >= 1 << 30 ? n : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
+
+    /// <summary><paramref name="array"/>, first grown to the room for <paramref name="n"/> items when it is smaller.</summary>
+    static T[] Fit<T>(ref T[] array, int n)
+    {
+        if (array.Length < n) array = new T[Room(n)];
+        return array;
+    }
 
     /// <summary>The size class of an array of <paramref name="length"/> items (0 for 4 items); -1 past the largest kept.</summary>
     static int SizeClass(int length)
@@ -270,7 +257,7 @@ internal sealed class GpuCache : IDisposable
         }
         if (small)
         {
-            if (indices16.Length < g.IndexCount) indices16 = new short[Room(g.IndexCount)];
+            Fit(ref indices16, g.IndexCount);
             for (int i = 0; i < g.IndexCount; i++) indices16[i] = (short)indices[i];
             if (g.IndexBuffer is DynamicIndexBuffer dib) dib.SetData(indices16, 0, g.IndexCount, SetDataOptions.Discard);
             else g.IndexBuffer.SetData(indices16, 0, g.IndexCount);
