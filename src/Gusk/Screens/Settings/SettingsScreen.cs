@@ -44,7 +44,7 @@ public static class SettingsScreen
         ui.GoreRow = goreRow.Owner;
         var g = goreRow.Transform;
         Label("GoreLabel", g, new Vector3(-340, 20, 0), "fontHeadline", "GORE", Paper, 220, GUI3DTextJustify.JustifyLeft);
-        Sprite("GoreIcon", g, new Vector3(-190, 20, 10), GUI3DSkinType.Gore_Icon, new Vector2(64, 64));
+        Sprite("GoreIcon", g, new Vector3(-162, 20, 10), GUI3DSkinType.Gore_Icon, new Vector2(64, 64));
         ui.GoreDown = Button("GoreDown", g, new Vector3(-90, 20, 0), GUI3DSkinType.Back_Button, new Vector2(64, 64), "");
         ui.GoreUp = Button("GoreUp", g, new Vector3(290, 20, 0), GUI3DSkinType.Back_Button, new Vector2(64, 64), "");
         ui.GoreUp.InvertHorizontalUV = true;
