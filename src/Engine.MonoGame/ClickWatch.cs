@@ -30,7 +30,7 @@ internal static class ClickWatch
         _installed = true;
         try
         {
-            if (!TryLoadLibrary(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add))
+            if (!WindowLibrary.TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add))
             {
                 Log.Info("[ClickWatch:Install] the window library's events cannot be watched; quick clicks may be missed");
                 return;
@@ -43,16 +43,6 @@ internal static class ClickWatch
         {
             Log.Info("[ClickWatch:Install] the window library's events cannot be watched (" + e.Message + "); quick clicks may be missed");
         }
-    }
-
-    static bool TryLoadLibrary(out IntPtr lib)
-    {
-        var asm = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in (ReadOnlySpan<string>)["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib"])
-            if (NativeLibrary.TryLoad(name, asm, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out lib))
-                return true;
-        lib = IntPtr.Zero;
-        return false;
     }
 
     static int OnEvent(IntPtr userData, IntPtr sdlEvent)

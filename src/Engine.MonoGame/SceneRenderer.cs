@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         public int MaterialKey;
         public float GroupDepth;
         public bool Transparent;
+        public bool Character;                 // drawn after the rest of the opaque scene
         public Vector3 BoxCenter, BoxHalf;     // the world box around the placed mesh
     }
 
@@ -49,9 +50,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            // Nearest material first, and front to back (by the far side of each box) within a material: hidden
-            // pixels then fail the depth test before they are shaded, which a software rasteriser pays for by the pixel.
-            int c = a.GroupDepth.CompareTo(b.GroupDepth);
+            // Characters after the rest (see DrawCamera). Then nearest material first, and front to back (by the far
+            // side of each box) within a material: hidden pixels then fail the depth test before they are shaded,
+            // which a software rasteriser pays for by the pixel.
+            int c = a.Character.CompareTo(b.Character);
+            if (c != 0) return c;
+            c = a.GroupDepth.CompareTo(b.GroupDepth);
             if (c != 0) return c;
             c = a.MaterialKey.CompareTo(b.MaterialKey);
             if (c != 0) return c;
@@ -74,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
     // Sorting through a comparer object makes a new delegate on every call; these are made once.
     static readonly Comparison<DrawItem> OpaqueCompare = new OpaqueOrder().Compare;
     static readonly Comparison<DrawItem> TransparentCompare = new TransparentOrder().Compare;
+    static readonly Shader? CharacterShader = Shader.Find(Shader.CharacterName);
     static readonly BlendState AdditiveBlend = new()
     {
         Name = "AdditiveStraight",
@@ -143,6 +148,8 @@ internal sealed class SceneRenderer : IDisposable
     public int DepthClears { get; private set; }
     /// <summary>Depth clears of the last frame done only under what a camera draws.</summary>
     public int DepthRectClears { get; private set; }
+    /// <summary>Times in the last frame the scene before the characters was handed to the rasteriser early.</summary>
+    public int Handovers { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
     public void DrawCameras(int targetWidth, int targetHeight)
@@ -152,6 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         MeshesPlaced = 0;
         DepthClears = 0;
         DepthRectClears = 0;
+        Handovers = 0;
         _depthClean = false;
         _frame++;
         if (_frame % 60 == 0) ForgetUnused(FramesUntilForgotten);
@@ -267,8 +275,14 @@ internal sealed class SceneRenderer : IDisposable
             SetGroupDepths();
             if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueCompare);
             if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentCompare);
-            DrawList(_opaque, _opaqueCount);
-            DrawList(_transparent, _transparentCount);
+            // The characters' many small triangles cost the main thread more to issue than the rest of the scene;
+            // the rest is handed to the rasteriser first, so its pixels are shaded while they are issued.
+            int characters = _opaqueCount;
+            while (characters > 0 && _opaque[characters - 1].Character) characters--;
+            DrawList(_opaque, 0, characters);
+            if (characters > 0 && characters < _opaqueCount && GlFlush.Flush()) Handovers++;
+            DrawList(_opaque, characters, _opaqueCount);
+            DrawList(_transparent, 0, _transparentCount);
             Array.Clear(_opaque, 0, _opaqueCount);
             Array.Clear(_transparent, 0, _transparentCount);
         }
@@ -463,6 +477,7 @@ internal sealed class SceneRenderer : IDisposable
                 Depth = depth,
                 Order = _hierarchy.TryGetValue(rd.Owner, out var o) ? o : int.MaxValue,
                 Transparent = transparent,
+                Character = !transparent && ReferenceEquals(mat.Shader, CharacterShader),
                 BoxCenter = boxCenter,
                 BoxHalf = boxHalf,
             };
@@ -538,10 +553,10 @@ internal sealed class SceneRenderer : IDisposable
         arr[count++] = item;
     }
 
-    void DrawList(DrawItem[] items, int count)
+    void DrawList(DrawItem[] items, int start, int end)
     {
-        int i = 0;
-        while (i < count)
+        int i = start;
+        while (i < end)
         {
             ref var first = ref items[i];
             var g = first.Gpu;
@@ -549,7 +564,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 // Merge the run of small meshes with this material into one draw call.
                 int vcount = 0, icount = 0, j = i;
-                while (j < count)
+                while (j < end)
                 {
                     ref var it = ref items[j];
                     if (!ReferenceEquals(it.Material, first.Material)) break;

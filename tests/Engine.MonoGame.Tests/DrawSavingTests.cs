@@ -222,6 +222,36 @@ public sealed class DrawSavingTests(GraphicsFixture gfx) : IDisposable
         Assert.Equal(covered, query.PixelCount);
     }
 
+    [Theory]
+    [InlineData(5f, true)]      // the body in front of the wall
+    [InlineData(15f, false)]    // the body behind it
+    public void CharactersAreDrawnAfterTheRestOnceItIsHandedOverAndTheNearerStillShows(float bodyZ, bool bodyShows)
+    {
+        MakeCamera(0f, CameraClear.Color);
+        Quad("Wall", new Vector3(0f, 0f, 10f), 6f, Solid(1f, 0f, 0f));
+        Quad("Body", new Vector3(0f, 0f, bodyZ), 3f, new Material(Shader.CharacterName) { Color = new Color(0f, 1f, 0f, 1f) });
+        var px = Draw(out var scene);
+        Assert.Equal(1, scene.Handovers);
+        Assert.Equal(2, scene.RenderersDrawn);
+        var c = Centre(px);
+        if (bodyShows) Assert.True(c.G > 0 && c.R == 0, "the body should show in front of the wall, got " + c);
+        else Near(XColor.Red, c);
+    }
+
+    [Fact]
+    public void NothingIsHandedOverEarlyWhenACameraDrawsOnlyCharactersOrNone()
+    {
+        MakeCamera(0f, CameraClear.Color);
+        var body = Quad("Body", new Vector3(0f, 0f, 5f), 3f, new Material(Shader.CharacterName) { Color = new Color(0f, 1f, 0f, 1f) });
+        Draw(out var scene);
+        Assert.Equal(0, scene.Handovers);
+        Assert.Equal(1, scene.RenderersDrawn);
+        body.Enabled = false;
+        Quad("Wall", new Vector3(0f, 0f, 10f), 6f, Solid(1f, 0f, 0f));
+        Near(XColor.Red, Centre(Draw(out scene)));
+        Assert.Equal(0, scene.Handovers);
+    }
+
     [Fact]
     public void ADepthClearIsPutOffUntilSomethingDrawsAndThenDoneBeforeIt()
     {
