@@ -3,6 +3,7 @@ using Corvane.GUI3D;
 using Engine;
 using Gusk.Screens;
 using Gusk.Screens.Credits;
+using Gusk.Templates;
 using static Gusk.Screens.MenuKit;
 using GUIScreen = Corvane.GUI3D.GUI3D;
 
@@ -51,8 +52,8 @@ public static class CreditsScene
 
         parts.Conveyor = BuildConveyor();
         parts.Hero = BuildHero();
-        BuildHead("HeadLeft", new Vector3(-1.4f, 4.6f, 12.5f), "nod", new Color(0.9f, 0.72f, 0.6f));
-        BuildHead("HeadRight", new Vector3(-1.4f, 4.6f, 8.2f), "nod", new Color(0.55f, 0.8f, 0.55f));
+        BuildHead("HeadLeft", new Vector3(-1.4f, 4.6f, 12.5f), "nod", HeroTemplate.Name, true, new Color(0.9f, 0.72f, 0.6f));
+        BuildHead("HeadRight", new Vector3(-1.4f, 4.6f, 8.2f), "nod", "Zombie_Gusk", false, new Color(0.55f, 0.8f, 0.55f));
 
         SoundSceneKit.BuildCreditsTable();
         var sound = new SceneObject("CreditsMusic");
@@ -97,12 +98,32 @@ public static class CreditsScene
     {
         var template = new SceneObject("Chunk");
         var slab = Paint("Slab", new Color(0.2f, 0.2f, 0.22f));
-        var wall = Paint("Wall", new Color(0.55f, 0.35f, 0.28f));
-        var window = Paint("Window", new Color(0.95f, 0.8f, 0.4f));
+        var kerb = Paint("Kerb", new Color(0.42f, 0.42f, 0.45f));
+        var wall = Paint("Wall", new Color(0.55f, 0.3f, 0.24f));
+        var trim = Paint("Trim", new Color(0.32f, 0.17f, 0.14f));
+        var frame = Paint("WindowFrame", new Color(0.12f, 0.12f, 0.14f));
+        var pane = new Material(Engine.Shader.UnlitName) { Name = "WindowPane", Color = new Color(1f, 0.82f, 0.42f) };
+        var lamp = new Material(Engine.Shader.UnlitName) { Name = "Lamp", Color = new Color(1f, 0.95f, 0.75f) };
         Box("Floor", template.Transform, new Vector3(0, -0.25f, 0), new Vector3(8f, 0.5f, 18f), slab);
+        Box("Kerb", template.Transform, new Vector3(3.8f, 0.05f, 0), new Vector3(0.4f, 0.2f, 18f), kerb);
         Box("Wall", template.Transform, new Vector3(-3.5f, 3f, 0), new Vector3(0.6f, 6f, 18f), wall);
+        Box("Skirting", template.Transform, new Vector3(-3.15f, 0.3f, 0), new Vector3(0.12f, 0.6f, 18f), trim);
+        Box("Cornice", template.Transform, new Vector3(-3.1f, 5.7f, 0), new Vector3(0.2f, 0.3f, 18f), trim);
         for (int i = 0; i < 4; i++)
-            Box("Window" + i, template.Transform, new Vector3(-3.15f, 3.2f, -6.6f + 4.4f * i), new Vector3(0.1f, 1.6f, 1.8f), window);
+        {
+            float z = -6.6f + 4.4f * i;
+            Box("WindowFrame" + i, template.Transform, new Vector3(-3.16f, 3.2f, z), new Vector3(0.1f, 1.9f, 2.1f), frame);
+            Box("Window" + i, template.Transform, new Vector3(-3.1f, 3.2f, z), new Vector3(0.06f, 1.6f, 1.8f), pane);
+            Box("WindowBarV" + i, template.Transform, new Vector3(-3.06f, 3.2f, z), new Vector3(0.04f, 1.6f, 0.08f), frame);
+            Box("WindowBarH" + i, template.Transform, new Vector3(-3.06f, 3.2f, z), new Vector3(0.04f, 0.08f, 1.8f), frame);
+            Box("Sill" + i, template.Transform, new Vector3(-3.05f, 2.3f, z), new Vector3(0.2f, 0.1f, 2.2f), trim);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            float z = -4.4f + 8.8f * i;
+            Box("LampArm" + i, template.Transform, new Vector3(-2.9f, 4.9f, z), new Vector3(0.5f, 0.08f, 0.08f), frame);
+            Box("Lamp" + i, template.Transform, new Vector3(-2.65f, 4.75f, z), new Vector3(0.22f, 0.22f, 0.22f), lamp);
+        }
         template.SetActive(false);
         var manager = new SceneObject("SplashChunksManager").AddComponent<SplashChunksManager>();
         manager.Template = template;
@@ -111,21 +132,37 @@ public static class CreditsScene
         return manager;
     }
 
-    /// <summary>The hero in boxes, with a looping "run" clip swinging his arms and legs.</summary>
+    /// <summary>
+    /// The hero's own body, facing the way the floor comes from, with a looping "run" clip swinging his arms (from the
+    /// shoulders) and legs (from the hips).
+    /// </summary>
     static Animation BuildHero()
     {
-        var skin = Paint("HeroSkin", new Color(0.95f, 0.76f, 0.62f));
-        var shirt = Paint("HeroShirt", new Color(0.85f, 0.2f, 0.15f));
-        var trousers = Paint("HeroTrousers", new Color(0.2f, 0.25f, 0.45f));
+        var skin = CharacterMaterial(HeroTemplate.Name, new Color(0.95f, 0.76f, 0.62f));
         var hero = new SceneObject("Gusk");
-        hero.Transform.Position = new Vector3(0f, 0f, 10f);
-        hero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0f);
-        Box("Torso", hero.Transform, new Vector3(0, 1.55f, 0), new Vector3(0.45f, 0.8f, 0.6f), shirt);
-        Box("Head", hero.Transform, new Vector3(0, 2.2f, 0), new Vector3(0.4f, 0.45f, 0.4f), skin);
-        Limb("ArmL", hero.Transform, new Vector3(0, 1.9f, -0.42f), 0.7f, skin);
-        Limb("ArmR", hero.Transform, new Vector3(0, 1.9f, 0.42f), 0.7f, skin);
-        Limb("LegL", hero.Transform, new Vector3(0, 1.15f, -0.16f), 1.1f, trousers);
-        Limb("LegR", hero.Transform, new Vector3(0, 1.15f, 0.16f), 1.1f, trousers);
+        hero.Transform.Position = new Vector3(0f, 0.56f, 10f);      // the soles on the floor
+        hero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.6f);   // turned a little to the camera
+        var pivots = new Dictionary<string, Transform>(StringComparer.Ordinal)
+        {
+            ["ArmL"] = Pivot("ArmL", hero.Transform, new Vector3(-0.30f, 1.15f, 0f)),
+            ["ArmR"] = Pivot("ArmR", hero.Transform, new Vector3(0.30f, 1.15f, 0f)),
+            ["LegL"] = Pivot("LegL", hero.Transform, new Vector3(-0.16f, 0f, 0f)),
+            ["LegR"] = Pivot("LegR", hero.Transform, new Vector3(0.16f, 0f, 0f)),
+        };
+        foreach (var (meshName, boneName, shape) in HeroMeshes.All)
+        {
+            var (bonePos, frame) = RestBone(boneName);
+            var rotation = frame.Rotation;
+            var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(bonePos);
+            Matrix4x4.Invert(world, out var toLocal);
+            bool limb = pivots.TryGetValue(LimbOf(boneName), out var pivot);
+            var o = new SceneObject(meshName);
+            o.Transform.SetParent(limb ? pivot! : hero.Transform, false);
+            o.Transform.LocalPosition = limb ? bonePos - pivot!.LocalPosition : bonePos;
+            o.Transform.LocalRotation = rotation;
+            o.AddComponent<MeshFilter>().Mesh = shape().Build(meshName, toLocal);
+            o.AddComponent<MeshRenderer>().SharedMaterial = skin;
+        }
         var anim = hero.AddComponent<Animation>();
         var run = new AnimationClip(GuskPlayAnim.Clip) { WrapMode = AnimationWrapMode.Loop };
         run.AddTrack(Swing("ArmL", 0.9f, 0f));
@@ -138,13 +175,34 @@ public static class CreditsScene
         return anim;
     }
 
-    /// <summary>A limb hanging from a pivot, so a turn of the pivot swings it.</summary>
-    static void Limb(string name, Transform parent, Vector3 pivot, float length, Material m)
+    /// <summary>The pivot a bone's piece swings from: the left or right arm or leg, or "" for the body.</summary>
+    static string LimbOf(string bone) =>
+        bone.StartsWith("leftArm", StringComparison.Ordinal) || bone == "leftHand" ? "ArmL"
+        : bone.StartsWith("rightArm", StringComparison.Ordinal) || bone == "rightHand" ? "ArmR"
+        : bone.StartsWith("leftLeg", StringComparison.Ordinal) || bone == "leftFoot" ? "LegL"
+        : bone.StartsWith("rightLeg", StringComparison.Ordinal) || bone == "rightFoot" ? "LegR"
+        : "";
+
+    static (Vector3 Position, HeroTemplate.Frame Frame) RestBone(string name)
+    {
+        foreach (var (boneName, position, frame) in HeroTemplate.Bones)
+            if (boneName == name) return (position, frame);
+        return (Vector3.Zero, HeroTemplate.Upright);
+    }
+
+    static Transform Pivot(string name, Transform parent, Vector3 at)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = pivot;
-        Box(name + "Mesh", o.Transform, new Vector3(0, -length / 2, 0), new Vector3(0.2f, length, 0.2f), m);
+        o.Transform.LocalPosition = at;
+        return o.Transform;
+    }
+
+    /// <summary>A character's skin material, or a plain colour where the character's material is not there.</summary>
+    static Material CharacterMaterial(string character, Color fallback)
+    {
+        var path = HeroTemplates.MaterialsFolder + character;
+        return (Content.Exists(path) ? Content.Load<Material>(path) : null) ?? Paint(character, fallback);
     }
 
     /// <summary>A swing about the z axis, forward and back over 0.6 s; <paramref name="phase"/> in cycles.</summary>
@@ -164,11 +222,15 @@ public static class CreditsScene
         return new TransformTrack { Path = path, Times = times, Rotations = rotations };
     }
 
-    static void BuildHead(string name, Vector3 pos, string clip, Color colour)
+    /// <summary>A character's head, its face turned towards the camera (+X), nodding about its own z axis.</summary>
+    static void BuildHead(string name, Vector3 pos, string clip, string character, bool mohawk, Color fallback)
     {
-        var head = Box(name, null, pos, new Vector3(0.9f, 1f, 0.9f), Paint(name, colour));
-        Box(name + "EyeL", head.Transform, new Vector3(0.46f, 0.15f, -0.2f), new Vector3(0.05f, 0.16f, 0.12f), Paint("Eye", Color.black));
-        Box(name + "EyeR", head.Transform, new Vector3(0.46f, 0.15f, 0.2f), new Vector3(0.05f, 0.16f, 0.12f), Paint("Eye", Color.black));
+        var head = new SceneObject(name);
+        head.Transform.LocalPosition = pos;
+        head.Transform.LocalScale = new Vector3(1.2f);
+        var faceTowardsX = Matrix4x4.CreateRotationY(MathF.PI / 2f);
+        head.AddComponent<MeshFilter>().Mesh = HeroMeshes.HeadAt(Vector3.Zero, HeroTemplate.HeadRadius, mohawk, coarse: true).Build(name, faceTowardsX);
+        head.AddComponent<MeshRenderer>().SharedMaterial = CharacterMaterial(character, fallback);
         var anim = head.AddComponent<Animation>();
         var nod = new AnimationClip(clip) { WrapMode = AnimationWrapMode.Once };
         nod.AddTrack(new TransformTrack

@@ -146,6 +146,9 @@ public sealed class CreditsTests
         var parts = CreditsScene.Last!;
         Assert.True(parts.Hero.IsPlayingClip("run"));
         var arm = parts.Hero.Transform.Find("ArmL")!;
+        var head = parts.Hero.Transform.Find("meshHead")!.Owner.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(head.SharedMaterial!.MainTexture);   // the hero's own skinned body, not plain boxes
+        Assert.NotNull(arm.Find("meshLeftHand"));           // the hand swings with its arm
         var before = arm.LocalRotation;
         f.Step(60);
         Assert.True(parts.Hero.IsPlayingClip("run"));   // a second later still running: it loops
