@@ -459,7 +459,7 @@ sealed class Catalogue
         Picture(T.Hamster, PicturesAtlas, "hint_hamster", 256, 192, Pictures.Hamster);
         Picture(T.Kiwi, PicturesAtlas, "hint_kiwi", 256, 192, Pictures.Kiwi);
         Picture(T.Migration, PicturesAtlas, "hint_migration", 256, 192, Pictures.Migration);
-        Picture(T.DidYouKnow, PicturesAtlas, "hint_did_you_know", 256, 192, Pictures.DidYouKnow);
+        Picture(T.DidYouKnow, PicturesAtlas, "hint_did_you_know", 512, 112, Pictures.DidYouKnow);   // the banner's shape on screen (320 × 70)
         Picture(T.Dirovi_Easy, PicturesAtlas, "difficulty_easy", 160, 160, (c, w, h) => Pictures.Difficulty(c, w, h, 1, Green));
         Picture(T.Dirovi_Normal, PicturesAtlas, "difficulty_normal", 160, 160, (c, w, h) => Pictures.Difficulty(c, w, h, 2, Blue));
         Picture(T.Dirovi_Hard, PicturesAtlas, "difficulty_hard", 160, 160, (c, w, h) => Pictures.Difficulty(c, w, h, 3, Orange));

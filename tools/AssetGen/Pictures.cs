@@ -159,13 +159,15 @@ static class Pictures
         }
     });
 
+    /// <summary>The banner over a loading hint: a big question mark shining on the left, the title beside it.</summary>
     public static void DidYouKnow(SKCanvas c, float w, float h) => Card(c, w, h, PurpleDark, c2 =>
     {
-        using (var bg = Radial(Purple, PurpleDark, w / 2, h / 2, w * 0.6f)) c2.DrawRect(0, 0, w, h, bg);
+        float qx = h * 0.62f;
+        using (var bg = Radial(Purple, PurpleDark, qx, h / 2, w * 0.7f)) c2.DrawRect(0, 0, w, h, bg);
         using var rays = Stroke(new SKColor(255, 255, 255, 40), 10);
-        for (int i = 0; i < 12; i++) c2.DrawLine(w / 2, h / 2, w / 2 + MathF.Cos(i * MathF.PI / 6) * w, h / 2 + MathF.Sin(i * MathF.PI / 6) * w, rays);
-        Title(c2, "?", w / 2, h * 0.66f, Bold, 100, Yellow, Ink, 10);
-        Title(c2, "DID YOU KNOW", w / 2, h - 14, Bold, 18, White, Ink, 4);
+        for (int i = 0; i < 12; i++) c2.DrawLine(qx, h / 2, qx + MathF.Cos(i * MathF.PI / 6) * w, h / 2 + MathF.Sin(i * MathF.PI / 6) * w, rays);
+        Title(c2, "?", qx, h * 0.8f, Bold, h * 0.82f, Yellow, Ink, 8);
+        Title(c2, "DID YOU KNOW", (qx * 2f + w) / 2f, h / 2f + h * 0.15f, Bold, h * 0.36f, White, Ink, 6, w - qx * 2f - 40f);
     });
 
     public static void Difficulty(SKCanvas c, float w, float h, int skulls, SKColor color) => Card(c, w, h, Darker(color, 0.4f), c2 =>
