@@ -195,7 +195,7 @@ public static class InGameScreens
         sc.Radazeda = Label("RadazedaValue", c, new Vector3(0, -14, 0), NewsSerif, "0", Blood, 300, shadow: false);
         sc.RadazedaTotal = Label("TotalValue", c, new Vector3(260, -14, 0), NewsSerif, "0", Ink, 300, shadow: false);
         Sprite("TotalIcon", c, new Vector3(180, -14, 10), GUI3DSkinType.Radazeda_Icon_Small, new Vector2(34, 34));
-        var stamp = Sprite("Stamp", g, new Vector3(270, -110, 5), GUI3DSkinType.Stamp, new Vector2(104, 104));
+        var stamp = Sprite("Stamp", g, new Vector3(262, -110, 5), GUI3DSkinType.Stamp, new Vector2(156, 75));   // the stamp art's own shape
         stamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathF.PI / 180f);
 
         var buttons = Panel("ContinuePanel", root, new Vector3(512, 60, 0), new Vector2(400, 90));
