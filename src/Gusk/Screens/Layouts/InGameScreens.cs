@@ -85,7 +85,7 @@ public static class InGameScreens
         align.Text = meters; align.AlignedText = target; align.Aligned = true; align.DistanceFromText = 6; align.UpdateRegularly = true;
         // the text of the target is laid out from its left edge: its box is not part of its width
         Label("MetersUnit", l, new Vector3(-64, -14, 0), Body, "meters", Steel, 200, GUI3DTextJustify.JustifyLeft, 0.6f, shadow: false);
-        Sprite("Crown", l, new Vector3(-40, -40, 10), GUI3DSkinType.Crown, new Vector2(34, 28));
+        Sprite("Crown", l, new Vector3(-40, -40, 10), GUI3DSkinType.Crown, new Vector2(32, 32));
         var best = Label("Highscore", l, new Vector3(-16, -40, 0), Body, "0", Gold, 200, GUI3DTextJustify.JustifyLeft, 0.85f);
         best.Owner.AddComponent<HighscoreGUI>();
 
@@ -237,7 +237,7 @@ public static class InGameScreens
         Sprite("TitleBar", p, new Vector3(0, 216, 30), GUI3DSkinType.Item_Title_Bg, new Vector2(380, 62));
         Label("Title", p, new Vector3(0, 218, 0), Headline, "TRY AGAIN?", Gold, 360, scale: 0.9f);
         Label("Best", p, new Vector3(-80, 140, 0), Body, "BEST", Steel, 200, scale: 0.7f);
-        Sprite("Crown", p, new Vector3(-140, 140, 10), GUI3DSkinType.Crown, new Vector2(34, 28));
+        Sprite("Crown", p, new Vector3(-140, 140, 10), GUI3DSkinType.Crown, new Vector2(32, 32));
         var best = Label("Highscore", p, new Vector3(40, 140, 0), Headline, "0", Gold, 200, scale: 0.7f);
         best.Owner.AddComponent<HighscoreGUI>();
         var again = Button("Restart", p, new Vector3(0, 50, 0), GUI3DSkinType.Play_Button, new Vector2(380, 100), "FALL AGAIN", InGameTransitions.RestartGame, 0.9f);

@@ -33,7 +33,7 @@ public static class PreferencesScreen
             withBackground);
 
         var icon = Sprite("Picture", p, new Vector3(-230, 90, 10), GUI3DSkinType.Dirovi_Easy, new Vector2(230, 230));
-        var crown = Sprite("Crown", p, new Vector3(-300, -70, 10), GUI3DSkinType.Crown, new Vector2(56, 44));
+        var crown = Sprite("Crown", p, new Vector3(-300, -70, 10), GUI3DSkinType.Crown, new Vector2(48, 48));
         var score = Label("Highscore", p, new Vector3(-200, -70, 0), "fontHeadline", "0", Gold, 200, boxHeight: 90);
         ui.Highscore = score;
 
