@@ -144,23 +144,20 @@ public static class CreditsScene
         hero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.6f);   // turned a little to the camera
         var pivots = new Dictionary<string, Transform>(StringComparer.Ordinal)
         {
-            ["ArmL"] = Pivot("ArmL", hero.Transform, new Vector3(-0.30f, 1.15f, 0f)),
-            ["ArmR"] = Pivot("ArmR", hero.Transform, new Vector3(0.30f, 1.15f, 0f)),
-            ["LegL"] = Pivot("LegL", hero.Transform, new Vector3(-0.16f, 0f, 0f)),
-            ["LegR"] = Pivot("LegR", hero.Transform, new Vector3(0.16f, 0f, 0f)),
+            ["ArmL"] = Pivot("ArmL", hero.Transform, "leftArm"),
+            ["ArmR"] = Pivot("ArmR", hero.Transform, "rightArm"),
+            ["LegL"] = Pivot("LegL", hero.Transform, "leftLeg"),
+            ["LegR"] = Pivot("LegR", hero.Transform, "rightLeg"),
         };
         foreach (var (meshName, boneName, shape) in HeroMeshes.All)
         {
-            var (bonePos, frame) = RestBone(boneName);
-            var rotation = frame.Rotation;
-            var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(bonePos);
-            Matrix4x4.Invert(world, out var toLocal);
+            var (bonePos, rotation) = HeroTemplate.RestBone(boneName);
             bool limb = pivots.TryGetValue(LimbOf(boneName), out var pivot);
             var o = new SceneObject(meshName);
             o.Transform.SetParent(limb ? pivot! : hero.Transform, false);
             o.Transform.LocalPosition = limb ? bonePos - pivot!.LocalPosition : bonePos;
             o.Transform.LocalRotation = rotation;
-            o.AddComponent<MeshFilter>().Mesh = shape().Build(meshName, toLocal);
+            o.AddComponent<MeshFilter>().Mesh = HeroTemplate.PieceMesh(meshName, shape, bonePos, rotation);
             o.AddComponent<MeshRenderer>().SharedMaterial = skin;
         }
         var anim = hero.AddComponent<Animation>();
@@ -183,18 +180,12 @@ public static class CreditsScene
         : bone.StartsWith("rightLeg", StringComparison.Ordinal) || bone == "rightFoot" ? "LegR"
         : "";
 
-    static (Vector3 Position, HeroTemplate.Frame Frame) RestBone(string name)
-    {
-        foreach (var (boneName, position, frame) in HeroTemplate.Bones)
-            if (boneName == name) return (position, frame);
-        return (Vector3.Zero, HeroTemplate.Upright);
-    }
-
-    static Transform Pivot(string name, Transform parent, Vector3 at)
+    /// <summary>A pivot where <paramref name="bone"/> starts in the rest pose (a shoulder or a hip).</summary>
+    static Transform Pivot(string name, Transform parent, string bone)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = at;
+        o.Transform.LocalPosition = HeroTemplate.RestBone(bone).Position;
         return o.Transform;
     }
 

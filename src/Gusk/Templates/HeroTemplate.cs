@@ -117,15 +117,29 @@ public static class HeroTemplate
         {
             var shape = meshName == "meshHead" && !mohawk ? () => HeroMeshes.HeadAt(HeadCentre, HeadRadius, false) : shape0;
             var t = bones[bone].Transform;
-            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            Matrix4x4.Invert(world, out var toLocal);
             var o = new SceneObject(meshName);
             o.Transform.SetParent(root.Transform, false);
             o.Transform.SetPositionAndRotation(t.Position, t.Rotation);
-            o.AddComponent<MeshFilter>().Mesh = shape().Build(meshName, toLocal);
+            o.AddComponent<MeshFilter>().Mesh = PieceMesh(meshName, shape, t.Position, t.Rotation);
             o.AddComponent<MeshRenderer>();
         }
         return root;
+    }
+
+    /// <summary>A body piece's mesh in the frame of its bone, standing at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public static Mesh PieceMesh(string meshName, Func<MeshBuilder> shape, Vector3 position, Quaternion rotation)
+    {
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(world, out var toLocal);
+        return shape().Build(meshName, toLocal);
+    }
+
+    /// <summary>Where a bone stands in the rest pose, and how it is turned (the origin, upright, for an unknown name).</summary>
+    public static (Vector3 Position, Quaternion Rotation) RestBone(string name)
+    {
+        foreach (var (boneName, position, frame) in Bones)
+            if (boneName == name) return (position, frame.Rotation);
+        return (Vector3.Zero, Upright.Rotation);
     }
 }
 
